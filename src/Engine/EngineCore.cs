@@ -1,0 +1,359 @@
+using Evac.Engine.Assets;
+using Evac.Engine.Diagnostics;
+using Evac.Engine.Input;
+using Evac.Engine.Physics;
+using Evac.Engine.Randomness;
+using Evac.Engine.Timing;
+using Evac.Engine.Tweening;
+
+namespace Evac.Engine;
+
+/// <summary>
+/// One running engine: clock, scenes, per-step component lists, timed sequences, tweens, input, resources, log and
+/// random source. A host creates it, calls <see cref="RunFrame"/>, draws, then calls <see cref="EndFrame"/>.
+/// The engine belongs to the thread that created it (<see cref="Current"/>); scene objects are touched only there.
+/// </summary>
+public sealed class EngineCore : IDisposable
+{
+    [ThreadStatic] private static EngineCore? current;
+
+    private readonly ComponentList fixedUpdates = new(static c => c.fixedSlot, static (c, s) => c.fixedSlot = s);
+    private readonly ComponentList updates = new(static c => c.updateSlot, static (c, s) => c.updateSlot = s);
+    private readonly ComponentList lateUpdates = new(static c => c.lateSlot, static (c, s) => c.lateSlot = s);
+    private readonly List<Component> pendingStarts = new();
+    private readonly List<(EngineObject Target, double At)> pendingDestroys = new();
+    private readonly List<IEngineSystem> systems = new();
+    private IInputSource? inputSource;
+    private bool disposed;
+
+    private static readonly Action<Component> CallFixed = static c => c.CallFixedUpdate();
+    private static readonly Action<Component> CallUpdateAction = static c => c.CallUpdate();
+    private static readonly Action<Component> CallLate = static c => c.CallLateUpdate();
+
+    public EngineCore(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        Log = Options.Logger ?? Logger.CreateDefault(null);
+        Random = new SeededRandom(Options.Seed);
+        Time = new GameTime();
+        Scenes = new SceneManager(this);
+        Sequences = new SequenceScheduler(this);
+        Tweens = new TweenManager(this);
+        Input = new InputState();
+        Resources = new ResourceRegistry(this, Options.ResourceFolder ?? Path.Combine(AppContext.BaseDirectory, "Resources"));
+        ShippedDataFolder = Options.ShippedDataFolder ?? Path.Combine(AppContext.BaseDirectory, "Data");
+        current = this;
+    }
+
+    /// <summary>The engine running on this thread.</summary>
+    public static EngineCore Current => current ?? throw new InvalidOperationException("No engine is running on this thread.");
+
+    /// <summary>The engine running on this thread, or null (worker threads, before start-up).</summary>
+    public static EngineCore? CurrentOrNull => current;
+
+    /// <summary>Makes this engine the current one of the calling thread (hosts and tests that juggle engines).</summary>
+    public void MakeCurrent() => current = this;
+
+    public EngineOptions Options { get; }
+    public Logger Log { get; }
+    public SeededRandom Random { get; }
+    public GameTime Time { get; }
+    public SceneManager Scenes { get; }
+    public SequenceScheduler Sequences { get; }
+    public TweenManager Tweens { get; }
+    public InputState Input { get; }
+    public ResourceRegistry Resources { get; }
+    public ScreenInfo Screen { get; } = new();
+    public ApplicationState Application { get; } = new();
+
+    /// <summary>The folder of shipped data files (level files).</summary>
+    public string ShippedDataFolder { get; }
+
+    /// <summary>Errors caught from components and sequences since start; each was logged with its stack trace.</summary>
+    public int ErrorCount { get; private set; }
+
+    /// <summary>Number of components receiving frame updates.</summary>
+    public int UpdatingComponentCount => updates.Count;
+
+    /// <summary>Sets where input comes from each frame (the window, or a script in tests and bots).</summary>
+    public void SetInputSource(IInputSource? source) => inputSource = source;
+
+    /// <summary>Adds an engine-wide system; adding the same one twice does nothing.</summary>
+    public void AddSystem(IEngineSystem system)
+    {
+        if (systems.Contains(system)) return;
+        systems.Add(system);
+        systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    /// <summary>The system of type <typeparamref name="T"/>, or null.</summary>
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        foreach (var s in systems) if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>Runs one frame of logic up to and including the late updates; the host draws after it.</summary>
+    public void RunFrame(float unscaledDelta)
+    {
+        ThrowIfDisposed();
+        current = this;
+        Time.BeginFrame(unscaledDelta);
+        Input.BeginFrame(inputSource);
+        Resources.ProcessRequests();
+        RunPendingStarts();
+
+        int steps = 0;
+        double fixedDt = Time.FixedDeltaTime;
+        int maxSteps = Math.Max(1, (int)Math.Ceiling(Time.MaximumDeltaTime / Time.FixedDeltaTime));
+        while (Time.FixedAccumulator >= fixedDt - 1e-9 && steps < maxSteps)
+        {
+            Time.FixedAccumulator -= fixedDt;
+            steps++;
+            RunPhysicsStep();
+        }
+        if (steps == maxSteps && Time.FixedAccumulator > fixedDt) Time.FixedAccumulator = 0; // drop what cannot be caught up
+
+        RunPendingStarts();
+        updates.ForEach(this, CallUpdateAction);
+        for (int i = 0; i < systems.Count; i++) RunSystem(systems[i], static (s, e) => s.OnAfterUpdate(e));
+        Sequences.RunFramePhase();
+        Tweens.Update();
+        lateUpdates.ForEach(this, CallLate);
+        for (int i = 0; i < systems.Count; i++) RunSystem(systems[i], static (s, e) => s.OnAfterLateUpdate(e));
+    }
+
+    /// <summary>Ends the frame after drawing: deferred destroys, a requested scene load, end-of-frame systems.</summary>
+    public void EndFrame()
+    {
+        ThrowIfDisposed();
+        ProcessDestroys();
+        Scenes.ProcessPendingLoad();
+        for (int i = 0; i < systems.Count; i++) RunSystem(systems[i], static (s, e) => s.OnEndOfFrame(e));
+    }
+
+    private void RunPhysicsStep()
+    {
+        Time.PhysicsStepCount++;
+        Time.FixedTime += Time.FixedDeltaTime;
+        Time.InFixedStep = true;
+        try
+        {
+            RunPendingStarts();
+            fixedUpdates.ForEach(this, CallFixed);
+            for (int i = 0; i < systems.Count; i++) RunSystem(systems[i], static (s, e) => s.OnPhysicsStep(e));
+            Sequences.RunPhysicsPhase();
+        }
+        finally
+        {
+            Time.InFixedStep = false;
+        }
+    }
+
+    private void RunSystem(IEngineSystem system, Action<IEngineSystem, EngineCore> call)
+    {
+        try
+        {
+            call(system, this);
+        }
+        catch (Exception ex)
+        {
+            ReportError($"The engine system {system.GetType().Name} failed.", ex);
+        }
+    }
+
+    /// <summary>Tells every component of the loaded scenes that the application was paused or resumed.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        foreach (var scene in Scenes.LoadedScenes.ToArray())
+            scene.ForEachObject(go =>
+            {
+                foreach (var c in go.components.ToArray())
+                    if (c.IsActiveAndEnabled) Invoke(c, comp => comp.CallApplicationPause(paused));
+            }, activeOnly: true);
+    }
+
+    // ---- Lookup ------------------------------------------------------------------------------------------------
+
+    /// <summary>The first component of type <typeparamref name="T"/> on an active object of the loaded scenes, or null.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var scene in Scenes.LoadedScenes)
+        {
+            T? found = null;
+            foreach (var root in scene.RootObjects)
+            {
+                found = FindIn<T>(root);
+                if (found is not null) return found;
+            }
+        }
+        return null;
+    }
+
+    private static T? FindIn<T>(GameObject go) where T : class
+    {
+        if (!go.ActiveInHierarchy) return null;
+        var own = go.GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in go.Transform.children)
+        {
+            var f = FindIn<T>(child.GameObject);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Every component of type <typeparamref name="T"/> on active objects of the loaded scenes.</summary>
+    public List<T> FindAll<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in Scenes.LoadedScenes)
+            scene.ForEachObject(go =>
+            {
+                foreach (var c in go.components)
+                    if (c is T t && !c.IsDestroyed) list.Add(t);
+            }, activeOnly: true);
+        return list;
+    }
+
+    /// <summary>How many components of type <typeparamref name="T"/> are on active objects of the loaded scenes.</summary>
+    public int Count<T>() where T : class => FindAll<T>().Count;
+
+    /// <summary>The first active object with the given name, or null.</summary>
+    public GameObject? FindObject(string name)
+    {
+        GameObject? found = null;
+        foreach (var scene in Scenes.LoadedScenes)
+        {
+            scene.ForEachObject(go => { if (found is null && go.Name == name) found = go; }, activeOnly: true);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Every active object with the given tag.</summary>
+    public List<GameObject> FindObjectsWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var scene in Scenes.LoadedScenes)
+            scene.ForEachObject(go => { if (go.Tag == tag) list.Add(go); }, activeOnly: true);
+        return list;
+    }
+
+    // ---- Component bookkeeping ---------------------------------------------------------------------------------
+
+    internal void Register(Component c)
+    {
+        var flags = ComponentCallbackCache.For(c.GetType());
+        if ((flags & ComponentCallbacks.FixedUpdate) != 0) fixedUpdates.Add(c);
+        if ((flags & ComponentCallbacks.Update) != 0) updates.Add(c);
+        if ((flags & ComponentCallbacks.LateUpdate) != 0) lateUpdates.Add(c);
+    }
+
+    internal void Unregister(Component c)
+    {
+        fixedUpdates.Remove(c);
+        updates.Remove(c);
+        lateUpdates.Remove(c);
+    }
+
+    internal void QueueStart(Component c)
+    {
+        c.startQueued = true;
+        pendingStarts.Add(c);
+    }
+
+    private void RunPendingStarts()
+    {
+        // Starts may enable further components; keep going until none is left.
+        for (int i = 0; i < pendingStarts.Count; i++)
+            pendingStarts[i].RunStart();
+        pendingStarts.Clear();
+    }
+
+    internal void QueueDestroy(EngineObject target, float delay)
+    {
+        target.IsDestroyPending = true;
+        pendingDestroys.Add((target, delay <= 0 ? double.NegativeInfinity : Time.Time + delay));
+    }
+
+    private void ProcessDestroys()
+    {
+        if (pendingDestroys.Count == 0) return;
+        double now = Time.Time;
+        int w = 0;
+        for (int r = 0; r < pendingDestroys.Count; r++)
+        {
+            var entry = pendingDestroys[r];
+            if (entry.At <= now) EngineObject.DestroyImmediate(entry.Target);
+            else pendingDestroys[w++] = entry;
+        }
+        // Destroy callbacks may queue more; those stay for the next frame.
+        pendingDestroys.RemoveRange(w, pendingDestroys.Count - w);
+    }
+
+    /// <summary>Runs a component callback, logging an exception instead of letting it end the frame.</summary>
+    internal void Invoke(Component c, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception ex)
+        {
+            ReportError($"{c} failed in a lifecycle callback.", ex);
+        }
+    }
+
+    /// <summary>Logs an error caught from game code with its stack trace and counts it.</summary>
+    public void ReportError(string message, Exception ex)
+    {
+        ErrorCount++;
+        Log.Error(message, ex);
+    }
+
+    // ---- Contacts (raised by the physics system after a step) --------------------------------------------------
+
+    /// <summary>Sends a trigger enter or exit to every component of <paramref name="target"/>.</summary>
+    public void DispatchTrigger(GameObject target, Collider other, bool enter)
+    {
+        if (target.IsDestroyed) return;
+        var list = target.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsDestroyed) continue;
+            if (enter) Invoke(c, comp => comp.CallTriggerEnter(other));
+            else Invoke(c, comp => comp.CallTriggerExit(other));
+            if (target.IsDestroyed) return;
+        }
+    }
+
+    /// <summary>Sends a contact enter or exit to every component of <paramref name="target"/>.</summary>
+    public void DispatchCollision(GameObject target, Collision collision, bool enter)
+    {
+        if (target.IsDestroyed) return;
+        var list = target.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsDestroyed) continue;
+            if (enter) Invoke(c, comp => comp.CallCollisionEnter(collision));
+            else Invoke(c, comp => comp.CallCollisionExit(collision));
+            if (target.IsDestroyed) return;
+        }
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
+
+    /// <summary>Destroys every object (running their callbacks) and releases the engine's systems.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        current = this;
+        Scenes.UnloadAll();
+        foreach (var s in systems) if (s is IDisposable d) d.Dispose();
+        disposed = true;
+        if (current == this) current = null;
+    }
+}

@@ -1,0 +1,24 @@
+namespace Evac.Engine;
+
+/// <summary>Application-level state the game may read or ask for: quitting, pausing, the platform.</summary>
+public sealed class ApplicationState
+{
+    /// <summary>True once <see cref="Quit"/> was called; hosts end their loop after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>The exit code the host returns after a requested quit.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>True when the host runs without a window.</summary>
+    public bool IsHeadless { get; internal set; } = true;
+
+    /// <summary>The operating system the game runs on.</summary>
+    public string Platform { get; } =
+        OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : OperatingSystem.IsLinux() ? "Linux" : "Other";
+
+    public void Quit(int exitCode = 0)
+    {
+        QuitRequested = true;
+        ExitCode = exitCode;
+    }
+}
