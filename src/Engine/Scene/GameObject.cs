@@ -74,6 +74,9 @@ public sealed class GameObject : EngineObject
     /// <summary>Hidden from editor-like listings (the debug overlay); no effect on behaviour.</summary>
     public bool HideInHierarchy { get; set; }
 
+    /// <summary>Marks level geometry that never moves, so renderers may merge it and navigation may bake it.</summary>
+    public bool IsStatic { get; set; }
+
     /// <summary>True for template objects that live outside every scene.</summary>
     public bool IsTemplate { get; }
 

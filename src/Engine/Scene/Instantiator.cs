@@ -56,6 +56,7 @@ public static class Instantiator
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
         copy.HideInHierarchy = source.HideInHierarchy;
+        copy.IsStatic = source.IsStatic;
         if (!source.ActiveSelf) copy.SetActive(false);
         map[source] = copy;
         map[source.Transform] = copy.Transform;
