@@ -35,14 +35,16 @@ internal sealed class ComponentList
         holes++;
     }
 
-    /// <summary>Calls <paramref name="call"/> on every component present when the pass began and still on the list.</summary>
+    /// <summary>
+    /// Calls <paramref name="call"/> on every started component present when the pass began and still on the list.
+    /// </summary>
     public void ForEach(EngineCore engine, Action<Component> call)
     {
         int count = items.Count;
         for (int i = 0; i < count; i++)
         {
             var c = items[i];
-            if (c is null) continue;
+            if (c is null || !c.started) continue; // nothing runs before its Start
             try
             {
                 call(c);
