@@ -1,0 +1,14 @@
+namespace Evac.Engine.Input;
+
+/// <summary>Gamepad buttons by position: the face buttons South/East/West/North, then the rest.</summary>
+public enum GamepadButton
+{
+    South,
+    East,
+    West,
+    North,
+    Start,
+    Back,
+    LeftShoulder,
+    RightShoulder,
+}

@@ -1,0 +1,209 @@
+using Evac.Engine.Diagnostics;
+
+namespace Evac.Engine.Storage;
+
+/// <summary>
+/// The player's persistent key-value store of string, int and float values, kept in memory and
+/// written as one JSON file by <see cref="Save"/>.
+/// </summary>
+/// <remarks>
+/// Each key keeps the kind of its last write: reading it as another kind (for example
+/// <see cref="GetInt"/> on a key set with <see cref="SetString"/>) returns the caller's default.
+/// Keys are any non-null string, compared and stored exactly.
+/// A missing file is an empty store. A file that cannot be read as a store is moved aside to
+/// <c>&lt;file&gt;.corrupt</c> with a warning and the store starts empty.
+/// Saving never throws: a failure is logged and the values stay in memory.
+/// All members may be called from any thread.
+/// </remarks>
+public sealed class PreferenceStore
+{
+    private readonly object gate = new();
+    private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
+    private readonly Logger log;
+    private bool dirty;
+
+    /// <summary>Opens the store kept in <paramref name="filePath"/>, loading it now.</summary>
+    public PreferenceStore(string filePath, Logger log)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        ArgumentNullException.ThrowIfNull(log);
+        FilePath = Path.GetFullPath(filePath);
+        this.log = log;
+        Load();
+    }
+
+    /// <summary>The store's file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Where <see cref="Save"/> writes before renaming over <see cref="FilePath"/>.</summary>
+    public string TempPath => FilePath + ".tmp";
+
+    /// <summary>Where an unreadable file is moved at load.</summary>
+    public string CorruptPath => FilePath + ".corrupt";
+
+    /// <summary>True when values changed since the last load or successful save.</summary>
+    public bool IsDirty
+    {
+        get { lock (gate) return dirty; }
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, PreferenceValue.Of(value));
+    }
+
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
+
+    public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
+
+    /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when missing or not a string.</summary>
+    public string GetString(string key, string defaultValue = "") =>
+        TryGet(key, PreferenceKind.String, out var value) ? value.Text! : defaultValue;
+
+    /// <summary>The int under <paramref name="key"/>, or <paramref name="defaultValue"/> when missing or not an int.</summary>
+    public int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, PreferenceKind.Int, out var value) ? value.Int : defaultValue;
+
+    /// <summary>The float under <paramref name="key"/>, or <paramref name="defaultValue"/> when missing or not a float.</summary>
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, PreferenceKind.Float, out var value) ? value.Float : defaultValue;
+
+    /// <summary>True when the key holds a value of any kind.</summary>
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+            return values.ContainsKey(key);
+    }
+
+    /// <summary>The kind the key holds, or null when it is missing.</summary>
+    public PreferenceKind? KindOf(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+            return values.TryGetValue(key, out var value) ? value.Kind : null;
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+            dirty |= values.Remove(key);
+    }
+
+    public void DeleteAll()
+    {
+        lock (gate)
+        {
+            dirty |= values.Count > 0;
+            values.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Writes every value to <see cref="FilePath"/> atomically: the bytes go to <see cref="TempPath"/>,
+    /// are flushed to the disk, then the temporary file is renamed over the target, so the target is
+    /// either the old file or the new one, never a partial write.
+    /// Returns false (after logging an error) when the file could not be written.
+    /// </summary>
+    public bool Save()
+    {
+        byte[] bytes;
+        lock (gate)
+            bytes = PreferenceFile.Serialize(values);
+
+        try
+        {
+            string? folder = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(TempPath, FilePath, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Error($"could not save preferences to '{FilePath}': {ex.Message}");
+            TryDeleteTemp();
+            return false;
+        }
+
+        lock (gate)
+            dirty = false;
+        return true;
+    }
+
+    private void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            values[key] = value;
+            dirty = true;
+        }
+    }
+
+    private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+            return values.TryGetValue(key, out value) && value.Kind == kind;
+    }
+
+    private void Load()
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(FilePath))
+                return;
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"could not read preferences from '{FilePath}': {ex.Message}; starting with no saved values");
+            return;
+        }
+
+        try
+        {
+            foreach (var (key, value) in PreferenceFile.Parse(bytes))
+                values[key] = value;
+        }
+        catch (FormatException ex)
+        {
+            values.Clear();
+            MoveAsideCorrupt(ex.Message);
+        }
+    }
+
+    private void MoveAsideCorrupt(string problem)
+    {
+        try
+        {
+            File.Move(FilePath, CorruptPath, overwrite: true);
+            log.Warning($"preference file '{FilePath}' is unreadable ({problem}); moved it to '{CorruptPath}' and starting with no saved values");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"preference file '{FilePath}' is unreadable ({problem}) and could not be moved to '{CorruptPath}' ({ex.Message}); starting with no saved values");
+        }
+    }
+
+    private void TryDeleteTemp()
+    {
+        try
+        {
+            if (File.Exists(TempPath))
+                File.Delete(TempPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The next save replaces it anyway.
+        }
+    }
+}
