@@ -34,6 +34,9 @@ public sealed class SeededRandom
             s0 = 1;
     }
 
+    /// <summary>Sets the raw generator state; for checking the generator against reference outputs.</summary>
+    internal void SetState(uint a, uint b, uint c, uint d) => (s0, s1, s2, s3) = (a, b, c, d);
+
     /// <summary>The next 32 random bits.</summary>
     public uint NextUInt()
     {
@@ -127,7 +130,7 @@ public sealed class SeededRandom
 
     private float SignedUnit() => Value * 2f - 1f;
 
-    private static ulong SplitMix64(ref ulong x)
+    internal static ulong SplitMix64(ref ulong x)
     {
         ulong z = x += 0x9E3779B97F4A7C15UL;
         z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;

@@ -9,7 +9,8 @@ namespace Evac.Engine.Storage;
 /// <remarks>
 /// Each key keeps the kind of its last write: reading it as another kind (for example
 /// <see cref="GetInt"/> on a key set with <see cref="SetString"/>) returns the caller's default.
-/// Keys are any non-null string, compared and stored exactly.
+/// Keys are any non-null string, compared and stored exactly. Text must be well-formed UTF-16 to
+/// survive a save: a lone surrogate is written as U+FFFD.
 /// A missing file is an empty store. A file that cannot be read as a store is moved aside to
 /// <c>&lt;file&gt;.corrupt</c> with a warning and the store starts empty.
 /// Saving never throws: a failure is logged and the values stay in memory.
