@@ -37,6 +37,15 @@ public sealed class InputSnapshot
     /// <summary>Sets a raw stick axis, −1..1 (values outside are clamped when read).</summary>
     public void SetGamepadAxis(GamepadAxis axis, float value) => Axes[(int)axis] = value;
 
+    internal void ReleaseAll()
+    {
+        Array.Clear(HeldKeys);
+        Array.Clear(HeldPointer);
+        Array.Clear(HeldGamepad);
+        Array.Clear(Axes);
+        GamepadConnected = false;
+    }
+
     internal void ClearFrameEvents()
     {
         Array.Clear(PressedKeys);

@@ -37,11 +37,15 @@ public sealed class InputState
     /// Starts a new frame: asks <paramref name="source"/> for the device state and derives this frame's
     /// down and up edges from the previous frame's held state. A key queued as pressed counts as held
     /// for this frame, so a tap shorter than a frame gives a down now and an up next frame.
+    /// With no source, everything reads released and no gamepad is connected.
     /// </summary>
-    public void BeginFrame(IInputSource source)
+    public void BeginFrame(IInputSource? source)
     {
         snapshot.ClearFrameEvents();
-        source.Poll(snapshot);
+        if (source != null)
+            source.Poll(snapshot);
+        else
+            snapshot.ReleaseAll();
 
         bool anyDown = keys.Advance(snapshot.HeldKeys, snapshot.PressedKeys);
         anyDown |= pointer.Advance(snapshot.HeldPointer, null);

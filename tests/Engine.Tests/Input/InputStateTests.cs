@@ -106,6 +106,20 @@ public class InputStateTests
     }
 
     [Fact]
+    public void Without_a_source_everything_is_released()
+    {
+        script.Press(Key.W);
+        script.PointerDown(PointerButton.Left);
+        input.BeginFrame(script);
+
+        input.BeginFrame(null);
+
+        Assert.True(input.GetKeyUp(Key.W));
+        Assert.True(input.GetPointerUp(PointerButton.Left));
+        Assert.False(input.GetKey(Key.W));
+    }
+
+    [Fact]
     public void A_frame_does_not_allocate()
     {
         script.Press(Key.W);

@@ -121,7 +121,7 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void Exception_in_update_is_logged_and_other_components_keep_running()
     {
-        var sink = new Diagnostics.MemoryLogSink();
+        var sink = new Evac.Engine.Diagnostics.MemoryLogSink();
         host.Engine.Log.AddSink(sink);
         new GameObject("bad").AddComponent<Thrower>();
         var good = new GameObject("good");
@@ -129,7 +129,7 @@ public sealed class LifecycleTests : IDisposable
         host.Step(3);
         Assert.Equal(3, host.Engine.ErrorCount);
         Assert.Equal(3, log.Count(e => e == "g.Update"));
-        Assert.Contains(sink.Entries, e => e.Level == Diagnostics.LogLevel.Error && e.Message.Contains("boom"));
+        Assert.Contains(sink.Entries, e => e.Level == Evac.Engine.Diagnostics.LogLevel.Error && e.Message.Contains("boom"));
     }
 
     private sealed class Thrower : Component
