@@ -3,6 +3,7 @@ using Evac.Engine.Diagnostics;
 using Evac.Engine.Input;
 using Evac.Engine.Physics;
 using Evac.Engine.Randomness;
+using Evac.Engine.Storage;
 using Evac.Engine.Timing;
 using Evac.Engine.Tweening;
 
@@ -41,6 +42,9 @@ public sealed class EngineCore : IDisposable
         Tweens = new TweenManager(this);
         Input = new InputState();
         Resources = new ResourceRegistry(this, Options.ResourceFolder ?? Path.Combine(AppContext.BaseDirectory, "Resources"));
+        Prefs = Options.DataFolder is { } data
+            ? new PreferenceStore(Path.Combine(data, PreferencesFileName), Log)
+            : PreferenceStore.InMemory(Log);
         ShippedDataFolder = Options.ShippedDataFolder ?? Path.Combine(AppContext.BaseDirectory, "Data");
         current = this;
     }
@@ -63,6 +67,12 @@ public sealed class EngineCore : IDisposable
     public TweenManager Tweens { get; }
     public InputState Input { get; }
     public ResourceRegistry Resources { get; }
+
+    /// <summary>The player's preference store: a file in the data folder, or memory only when no folder was given.</summary>
+    public PreferenceStore Prefs { get; }
+
+    /// <summary>The preference store's file name inside the data folder.</summary>
+    public const string PreferencesFileName = "prefs.json";
     public ScreenInfo Screen { get; } = new();
     public ApplicationState Application { get; } = new();
 

@@ -22,6 +22,7 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
     private readonly Logger log;
     private bool dirty;
+    private readonly bool memoryOnly;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>, loading it now.</summary>
     public PreferenceStore(string filePath, Logger log)
@@ -33,7 +34,18 @@ public sealed class PreferenceStore
         Load();
     }
 
-    /// <summary>The store's file.</summary>
+    private PreferenceStore(Logger log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        FilePath = "";
+        this.log = log;
+        memoryOnly = true;
+    }
+
+    /// <summary>A store that lives in memory only (tests, benchmarks): <see cref="Save"/> keeps nothing on disk.</summary>
+    public static PreferenceStore InMemory(Logger log) => new(log);
+
+    /// <summary>The store's file; empty for a store in memory.</summary>
     public string FilePath { get; }
 
     /// <summary>Where <see cref="Save"/> writes before renaming over <see cref="FilePath"/>.</summary>
@@ -110,6 +122,11 @@ public sealed class PreferenceStore
     /// </summary>
     public bool Save()
     {
+        if (memoryOnly)
+        {
+            lock (gate) dirty = false;
+            return true;
+        }
         byte[] bytes;
         lock (gate)
             bytes = PreferenceFile.Serialize(values);
