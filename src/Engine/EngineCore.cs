@@ -85,6 +85,9 @@ public sealed class EngineCore : IDisposable
     /// <summary>Number of components receiving frame updates.</summary>
     public int UpdatingComponentCount => updates.Count;
 
+    /// <summary>Raised each frame right after input is read, before any physics step or update.</summary>
+    public event Action<EngineCore>? FrameStarted;
+
     /// <summary>Sets where input comes from each frame (the window, or a script in tests and bots).</summary>
     public void SetInputSource(IInputSource? source) => inputSource = source;
 
@@ -110,6 +113,7 @@ public sealed class EngineCore : IDisposable
         current = this;
         Time.BeginFrame(unscaledDelta);
         Input.BeginFrame(inputSource);
+        FrameStarted?.Invoke(this);
         Resources.ProcessRequests();
         RunPendingStarts();
 
