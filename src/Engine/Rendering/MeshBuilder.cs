@@ -137,23 +137,22 @@ public sealed class MeshBuilder
     }
 
     /// <summary>
-    /// Copies the contents into <paramref name="target"/> (typically a dynamic mesh) and marks it changed. Its arrays
-    /// are reused when large enough, so writing each frame allocates nothing once the sizes settle.
+    /// Copies the contents into <paramref name="target"/> (typically a dynamic mesh) and marks it changed; texture
+    /// coordinates only if the target has them. Its arrays are reused when large enough, so writing each frame allocates nothing once the sizes settle.
     /// </summary>
     public void WriteTo(Mesh target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        if (target.Vertices.Length < VertexCount || target.Indices.Length < IndexCount || target.Colors is null
-            || target.UVs is null || target.UVs.Length < VertexCount)
+        if (target.Vertices.Length < VertexCount || target.Indices.Length < IndexCount || target.Colors is null)
         {
             int vCap = Math.Max(VertexCount, target.Vertices.Length);
             int iCap = Math.Max(IndexCount, target.Indices.Length);
-            target.SetData(new Vector3[vCap], new Vector3[vCap], new int[iCap], new Color[vCap], new Vector2[vCap]);
+            target.SetData(new Vector3[vCap], new Vector3[vCap], new int[iCap], new Color[vCap], target.UVs is null ? null : new Vector2[vCap]);
         }
         positions.AsSpan(0, VertexCount).CopyTo(target.Vertices);
         normals.AsSpan(0, VertexCount).CopyTo(target.Normals);
         colors.AsSpan(0, VertexCount).CopyTo(target.Colors);
-        uvs.AsSpan(0, VertexCount).CopyTo(target.UVs);
+        if (target.UVs is { } targetUvs) uvs.AsSpan(0, VertexCount).CopyTo(targetUvs);
         indices.AsSpan(0, IndexCount).CopyTo(target.Indices);
         target.SetCounts(VertexCount, IndexCount);
     }
