@@ -1,14 +1,108 @@
 namespace Evac.Engine.Tweening;
 
-/// <summary>Runs the engine's tweens each frame, after the timed sequences.</summary>
+/// <summary>
+/// Runs the engine's tweens once per frame, after the timed sequences and before the late updates, in the order
+/// they were created. A tween first advances in the first tween pass that begins after its creation: one created
+/// by a component's update (or before the frame) advances in that same frame by the whole frame length; one created
+/// by a tween callback during the pass first advances in the next frame. Scaled tweens advance by the scaled frame
+/// length (not at all while the time scale is 0), unscaled ones by the real frame length.
+/// Running tweens allocate nothing per frame.
+/// </summary>
 public sealed class TweenManager
 {
-    private readonly EngineCore engine;
+    private readonly List<Tween> tweens = new(64);
+    private bool anyEnded;
 
-    internal TweenManager(EngineCore engine) => this.engine = engine;
+    internal TweenManager(EngineCore engine) => Engine = engine;
+
+    internal EngineCore Engine { get; }
+
+    /// <summary>Number of tweens that are still active (created and not yet completed or killed).</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in tweens) if (t.IsActive && t.sequence is null) n++;
+            return n;
+        }
+    }
+
+    internal void Add(Tween tween)
+    {
+        tween.manager = this;
+        tweens.Add(tween);
+    }
+
+    internal void NoteEnded() => anyEnded = true;
 
     internal void Update()
     {
-        _ = engine;
+        float scaled = Engine.Time.FrameDeltaTime;
+        float unscaled = Engine.Time.UnscaledDeltaTime;
+        int count = tweens.Count; // tweens created by callbacks during this pass wait for the next frame
+        for (int i = 0; i < count; i++)
+        {
+            var t = tweens[i];
+            if (t.sequence is null) t.Advance(t.unscaled ? unscaled : scaled);
+        }
+        if (anyEnded) RemoveEnded();
     }
+
+    private void RemoveEnded()
+    {
+        anyEnded = false;
+        int w = 0;
+        for (int r = 0; r < tweens.Count; r++)
+        {
+            var t = tweens[r];
+            if (t.IsActive && t.sequence is null) tweens[w++] = t;
+        }
+        tweens.RemoveRange(w, tweens.Count - w);
+    }
+
+    /// <summary>
+    /// Kills every active tween whose target is <paramref name="targetOrId"/> (the same object) or whose id equals it;
+    /// with <paramref name="complete"/> each first jumps to its end and runs its completion callback.
+    /// Returns how many were killed.
+    /// </summary>
+    public int Kill(object targetOrId, bool complete = false)
+    {
+        int killed = 0;
+        int count = tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = tweens[i];
+            if (!t.IsActive || t.sequence is not null || !Matches(t, targetOrId)) continue;
+            t.Kill(complete);
+            killed++;
+        }
+        return killed;
+    }
+
+    /// <summary>Kills every active tween (completing each first when <paramref name="complete"/>).</summary>
+    public int KillAll(bool complete = false)
+    {
+        int killed = 0;
+        int count = tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = tweens[i];
+            if (!t.IsActive || t.sequence is not null) continue;
+            t.Kill(complete);
+            killed++;
+        }
+        return killed;
+    }
+
+    /// <summary>True if an active tween has <paramref name="targetOrId"/> as its target or id.</summary>
+    public bool IsTweening(object targetOrId)
+    {
+        foreach (var t in tweens)
+            if (t.IsActive && t.sequence is null && Matches(t, targetOrId)) return true;
+        return false;
+    }
+
+    private static bool Matches(Tween t, object targetOrId)
+        => ReferenceEquals(t.target, targetOrId) || (t.id is not null && t.id.Equals(targetOrId));
 }

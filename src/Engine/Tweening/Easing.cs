@@ -1,0 +1,85 @@
+namespace Evac.Engine.Tweening;
+
+/// <summary>
+/// The easing functions: each maps a time fraction t in [0, 1] to a progress with f(0) = 0 and f(1) = 1 exactly.
+/// Back and Elastic overshoot in between; values of t outside [0, 1] are clamped.
+/// </summary>
+public static class Easing
+{
+    private const float BackOvershoot = 1.70158f;
+    private const float BackOvershootInOut = BackOvershoot * 1.525f;
+    private const float ElasticPeriod = 0.3f;
+    private const float HalfPi = MathF.PI / 2f;
+
+    /// <summary>The progress of <paramref name="ease"/> at time fraction <paramref name="t"/>.</summary>
+    public static float Evaluate(Ease ease, float t)
+    {
+        if (!(t > 0f)) return 0f;
+        if (t >= 1f) return 1f;
+        return ease switch
+        {
+            Ease.Linear => t,
+            Ease.InQuad => t * t,
+            Ease.OutQuad => t * (2f - t),
+            Ease.InOutQuad => t < 0.5f ? 2f * t * t : 1f - Pow(-2f * t + 2f, 2) / 2f,
+            Ease.InCubic => t * t * t,
+            Ease.OutCubic => 1f - Pow(1f - t, 3),
+            Ease.InOutCubic => t < 0.5f ? 4f * t * t * t : 1f - Pow(-2f * t + 2f, 3) / 2f,
+            Ease.InQuart => Pow(t, 4),
+            Ease.OutQuart => 1f - Pow(1f - t, 4),
+            Ease.InOutQuart => t < 0.5f ? 8f * Pow(t, 4) : 1f - Pow(-2f * t + 2f, 4) / 2f,
+            Ease.InQuint => Pow(t, 5),
+            Ease.OutQuint => 1f - Pow(1f - t, 5),
+            Ease.InOutQuint => t < 0.5f ? 16f * Pow(t, 5) : 1f - Pow(-2f * t + 2f, 5) / 2f,
+            Ease.InSine => 1f - MathF.Cos(t * HalfPi),
+            Ease.OutSine => MathF.Sin(t * HalfPi),
+            Ease.InOutSine => -(MathF.Cos(MathF.PI * t) - 1f) / 2f,
+            Ease.InExpo => MathF.Pow(2f, 10f * t - 10f),
+            Ease.OutExpo => 1f - MathF.Pow(2f, -10f * t),
+            Ease.InOutExpo => t < 0.5f ? MathF.Pow(2f, 20f * t - 10f) / 2f : (2f - MathF.Pow(2f, -20f * t + 10f)) / 2f,
+            Ease.InCirc => 1f - MathF.Sqrt(1f - t * t),
+            Ease.OutCirc => MathF.Sqrt(1f - Pow(t - 1f, 2)),
+            Ease.InOutCirc => t < 0.5f
+                ? (1f - MathF.Sqrt(1f - Pow(2f * t, 2))) / 2f
+                : (MathF.Sqrt(1f - Pow(-2f * t + 2f, 2)) + 1f) / 2f,
+            Ease.InBack => t * t * ((BackOvershoot + 1f) * t - BackOvershoot),
+            Ease.OutBack => 1f + Pow(t - 1f, 2) * ((BackOvershoot + 1f) * (t - 1f) + BackOvershoot),
+            Ease.InOutBack => t < 0.5f
+                ? Pow(2f * t, 2) * ((BackOvershootInOut + 1f) * 2f * t - BackOvershootInOut) / 2f
+                : (Pow(2f * t - 2f, 2) * ((BackOvershootInOut + 1f) * (2f * t - 2f) + BackOvershootInOut) + 2f) / 2f,
+            Ease.InElastic => -MathF.Pow(2f, 10f * t - 10f) * ElasticWave(t - 1f),
+            Ease.OutElastic => MathF.Pow(2f, -10f * t) * ElasticWave(t) + 1f,
+            Ease.InOutElastic => t < 0.5f
+                ? -MathF.Pow(2f, 20f * t - 10f) * InOutElasticWave(t) / 2f
+                : MathF.Pow(2f, -20f * t + 10f) * InOutElasticWave(t) / 2f + 1f,
+            Ease.InBounce => 1f - OutBounce(1f - t),
+            Ease.OutBounce => OutBounce(t),
+            Ease.InOutBounce => t < 0.5f ? (1f - OutBounce(1f - 2f * t)) / 2f : (1f + OutBounce(2f * t - 1f)) / 2f,
+            _ => t,
+        };
+    }
+
+    private static float Pow(float x, int n)
+    {
+        float r = x;
+        for (int i = 1; i < n; i++) r *= x;
+        return r;
+    }
+
+    // A sine of period ElasticPeriod, phased so that it is 1 at offset 0 of the decaying envelope.
+    private static float ElasticWave(float t) => MathF.Sin((t - ElasticPeriod / 4f) * (2f * MathF.PI) / ElasticPeriod);
+
+    // The in-out variant swings with a period 1.5 times longer, centred on the middle of the tween.
+    private static float InOutElasticWave(float t) => MathF.Sin((20f * t - 11.125f) * (2f * MathF.PI) / 4.5f);
+
+    private static float OutBounce(float t)
+    {
+        const float n = 7.5625f;
+        const float d = 2.75f;
+        if (t < 1f / d) return n * t * t;
+        if (t < 2f / d) { t -= 1.5f / d; return n * t * t + 0.75f; }
+        if (t < 2.5f / d) { t -= 2.25f / d; return n * t * t + 0.9375f; }
+        t -= 2.625f / d;
+        return n * t * t + 0.984375f;
+    }
+}
