@@ -118,8 +118,11 @@ public sealed class RuntimeUtilityTests : IDisposable
     {
         var runner = new GameObject("runner").AddComponent<Runner>();
         var got = new List<GameObject?>();
+        long stepAtRequest = game.Engine.Time.PhysicsStepCount;
         runner.StartSequence(PreLoader.Load("Prefabs/Nothing", g => got.Add(g)));
-        game.Step();
+        game.Host.StepUntil(() => got.Count > 0, 10);
+        game.Step(10);
+        Assert.True(game.Engine.Time.PhysicsStepCount > stepAtRequest);
         Assert.Single(got);
         Assert.Null(got[0]);
         Assert.Equal(1, game.Count(LogLevel.Warning, "This Path: Prefabs/Nothing may not be found, therefore return null"));

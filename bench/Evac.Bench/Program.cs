@@ -1,0 +1,17 @@
+using BenchmarkDotNet.Running;
+using Evac.Bench;
+
+// `--quick [filter]`: about a second per case, one line "name: median µs" each.
+// Anything else goes to BenchmarkDotNet (e.g. `--filter *Core*`).
+if (args.Length > 0 && args[0] == "--quick")
+{
+    var cases = new List<QuickCase>();
+    cases.AddRange(CoreBenchmarks.QuickCases());
+    string? filter = args.Length > 1 ? args[1] : null;
+    int ran = QuickRunner.Run(cases, filter, Console.Out);
+    if (ran == 0) Console.Error.WriteLine($"No case matches '{filter}'.");
+    return ran == 0 ? 1 : 0;
+}
+
+BenchmarkSwitcher.FromAssembly(typeof(CoreBenchmarks).Assembly).Run(args);
+return 0;

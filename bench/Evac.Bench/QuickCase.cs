@@ -1,0 +1,7 @@
+namespace Evac.Bench;
+
+/// <summary>
+/// A case of the quick runner: <see cref="Prepare"/> builds the fixture once and returns the operation that is timed
+/// again and again; <see cref="Cleanup"/> releases the fixture.
+/// </summary>
+public sealed record QuickCase(string Name, Func<Action> Prepare, Action? Cleanup = null);

@@ -1,0 +1,87 @@
+using System.Globalization;
+
+namespace Evac;
+
+/// <summary>The game's command-line options; see the README for what each one does.</summary>
+public sealed class CommandLine
+{
+    public bool Headless { get; private set; }
+    public long? Frames { get; private set; }
+    public int Seed { get; private set; } = Environment.TickCount;
+    public bool SeedGiven { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? Demo { get; private set; }
+    public string? ExportAudioDir { get; private set; }
+    public bool Help { get; private set; }
+
+    public const string Usage = """
+        Usage: dotnet run --project src/Game -- [options]
+          --headless            no window and no sound
+          --frames N            stop after N frames (exit 0)
+          --seed N              seed the random source
+          --screenshot FILE     in a window, save a PNG of the last frame before exiting
+          --data-dir DIR        the folder for player data and the log for this run
+          --demo NAME           open an engine demo scene (render, physics)
+          --export-audio DIR    write every synthesised sound as a WAV file and exit
+          --help                show this text
+        """;
+
+    /// <summary>Parses the arguments; a wrong one gives a message naming it and no options.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var cl = new CommandLine();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (arg)
+            {
+                case "--headless": cl.Headless = true; break;
+                case "--help" or "-h": cl.Help = true; break;
+                case "--frames":
+                    if (!long.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) || frames < 0)
+                    { error = "--frames needs a whole number of frames (0 or more)."; return null; }
+                    cl.Frames = frames;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                    { error = "--seed needs a whole number."; return null; }
+                    cl.Seed = seed;
+                    cl.SeedGiven = true;
+                    break;
+                case "--screenshot":
+                    cl.ScreenshotPath = Next() ?? Fail(ref error, "--screenshot needs a file name.");
+                    if (error is not null) return null;
+                    break;
+                case "--data-dir":
+                    cl.DataDir = Next() ?? Fail(ref error, "--data-dir needs a folder.");
+                    if (error is not null) return null;
+                    break;
+                case "--demo":
+                    cl.Demo = Next() ?? Fail(ref error, "--demo needs a name (render, physics).");
+                    if (error is not null) return null;
+                    break;
+                case "--export-audio":
+                    cl.ExportAudioDir = Next() ?? Fail(ref error, "--export-audio needs a folder.");
+                    if (error is not null) return null;
+                    break;
+                default:
+                    error = $"Unknown option '{arg}'.";
+                    return null;
+            }
+        }
+        return cl;
+    }
+
+    private static string? Fail(ref string? error, string message)
+    {
+        error = message;
+        return null;
+    }
+}

@@ -1,0 +1,38 @@
+using Evac.Engine;
+
+namespace Evac;
+
+/// <summary>Sets an engine up for the game: its scenes, its resources, and the first scene loaded.</summary>
+public static class GameBoot
+{
+    public const int StartSceneIndex = 0;
+    public const int GameSceneIndex = 1;
+
+    /// <summary>Registers the scenes and loads the start scene, which loads the game scene.</summary>
+    public static void Start(EngineCore engine, string? demo = null)
+    {
+        engine.Time.TargetFrameRate = 60;
+        engine.Scenes.Register(StartSceneIndex, "Start", _ => new GameObject("Start").AddComponent<StartScene>());
+        engine.Scenes.Register(GameSceneIndex, "Game", scene => BuildGameScene(scene, demo));
+        engine.Scenes.LoadSceneImmediate(StartSceneIndex);
+    }
+
+    private static void BuildGameScene(Scene scene, string? demo)
+    {
+        switch (demo)
+        {
+            case null: PlaceholderStage.Build(scene); break;
+            case "render": RenderTestStage.Build(scene); break;
+            default: throw new ArgumentException($"There is no demo called '{demo}'.");
+        }
+    }
+
+    /// <summary>The names <c>--demo</c> accepts.</summary>
+    public static readonly string[] Demos = { "render" };
+}
+
+/// <summary>The start scene's only job for now: load the game scene.</summary>
+public sealed class StartScene : Component
+{
+    protected override void Start() => Engine.Scenes.LoadScene(GameBoot.GameSceneIndex);
+}

@@ -1,0 +1,56 @@
+using Evac.Engine;
+using Evac.Engine.Storage;
+
+namespace Evac;
+
+/// <summary>
+/// The stored player record: compact JSON under the preference key "_data". Field names are the JSON keys and their
+/// order is the order written.
+/// </summary>
+public sealed class UserData
+{
+    public const string Key = "_data";
+
+    /// <summary>Where an unreadable record is kept aside before the defaults replace it.</summary>
+    public const string CorruptKey = "_data.corrupt";
+
+    public bool sound = true;
+    public bool vibrate = true;
+    public bool BGM = true;
+    public bool tutorial = true;
+    public int money = 100;
+    public int latestLevel = 1;
+    public int skinUsed;
+    public int totalSkin;
+    public int tempColor;
+
+    private static PreferenceStore Store => EngineCore.Current.Prefs;
+
+    /// <summary>Writes the whole record to the store and flushes the store to disk.</summary>
+    public void Save()
+    {
+        Store.SetString(Key, JsonUtility.ToJson(this));
+        Store.Save();
+    }
+
+    /// <summary>
+    /// Reads the record; keys missing from the stored text keep their defaults and a missing record gives a new one.
+    /// A record that is not valid JSON is copied to <see cref="CorruptKey"/> (so nothing is lost), a warning is
+    /// logged, and the defaults are used. Never writes the record itself.
+    /// </summary>
+    public static UserData Load()
+    {
+        var text = Store.GetString(Key, "");
+        if (string.IsNullOrEmpty(text)) return new UserData();
+        try
+        {
+            return JsonUtility.FromJson<UserData>(text);
+        }
+        catch (FormatException ex)
+        {
+            Store.SetString(CorruptKey, text);
+            MDL.LogWarning($"The stored player record could not be read ({ex.Message}); it was kept under '{CorruptKey}' and the defaults are used.");
+            return new UserData();
+        }
+    }
+}
