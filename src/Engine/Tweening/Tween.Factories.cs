@@ -1,4 +1,5 @@
 using System.Numerics;
+using Evac.Engine.Rendering;
 
 namespace Evac.Engine.Tweening;
 
@@ -20,6 +21,10 @@ public abstract partial class Tween
     /// <summary>Tweens a <see cref="Vector4"/> (a colour as RGBA) through a getter and a setter.</summary>
     public static Tween To(Func<Vector4> getter, Action<Vector4> setter, Vector4 end, float duration)
         => Register(null, new Vector4Tween(getter, setter, end, duration), null);
+
+    /// <summary>Tweens a <see cref="Color"/> through a getter and a setter.</summary>
+    public static Tween To(Func<Color> getter, Action<Color> setter, Color end, float duration)
+        => Register(null, new ColorTween(getter, setter, end, duration), null);
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> (scaled unless <c>SetUpdate(true)</c>);
     /// it is a tween of nothing, so it can be killed, delayed further or awaited like any other.</summary>

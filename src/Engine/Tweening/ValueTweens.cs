@@ -1,4 +1,5 @@
 using System.Numerics;
+using Evac.Engine.Rendering;
 
 namespace Evac.Engine.Tweening;
 
@@ -32,4 +33,12 @@ internal sealed class Vector4Tween(Func<Vector4> getter, Action<Vector4> setter,
     protected override Vector4 Add(Vector4 a, Vector4 b) => a + b;
     protected override Vector4 Lerp(Vector4 a, Vector4 b, float p) => a + (b - a) * p;
     protected override Vector4 Round(Vector4 v) => new(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z), MathF.Round(v.W));
+}
+
+internal sealed class ColorTween(Func<Color> getter, Action<Color> setter, Color end, float duration)
+    : ValueTween<Color>(getter, setter, end, duration)
+{
+    protected override Color Add(Color a, Color b) => a + b;
+    protected override Color Lerp(Color a, Color b, float p) => Color.LerpUnclamped(a, b, p);
+    protected override Color Round(Color v) => new(MathF.Round(v.R), MathF.Round(v.G), MathF.Round(v.B), MathF.Round(v.A));
 }

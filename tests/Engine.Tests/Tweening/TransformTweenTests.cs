@@ -1,4 +1,5 @@
 using System.Numerics;
+using Evac.Engine.Rendering;
 using Evac.Engine.Tweening;
 
 namespace Evac.Engine.Tests.Tweening;
@@ -172,9 +173,9 @@ public sealed class TransformTweenTests : TweenFixture
         Assert.Equal(10f, snapped);
     }
 
-    private sealed class Tinted : Component, IColorTarget
+    private sealed class Tinted : Component, IHasColor
     {
-        public Vector4 ColorValue { get; set; } = new(1f, 0.5f, 0.25f, 0f);
+        public Color Color { get; set; } = new(1f, 0.5f, 0.25f, 0f);
     }
 
     [Fact]
@@ -184,12 +185,12 @@ public sealed class TransformTweenTests : TweenFixture
         image.FadeTo(1f, 0.3f).SetUpdate(unscaled: true);
         Engine.Time.TimeScale = 0f;
         host.Step(18);
-        Assert.Equal(new Vector4(1f, 0.5f, 0.25f, 1f), image.ColorValue);
+        Assert.Equal(new Color(1f, 0.5f, 0.25f, 1f), image.Color);
 
         Engine.Time.TimeScale = 1f;
-        image.ColorTo(new Vector4(0, 0, 1, 0.5f), 0.3f);
+        image.ColorTo(new Color(0, 0, 1, 0.5f), 0.3f);
         host.Step(5);
         Assert.Equal(1, image.KillTweens(complete: true));
-        Assert.Equal(new Vector4(0, 0, 1, 0.5f), image.ColorValue);
+        Assert.Equal(new Color(0, 0, 1, 0.5f), image.Color);
     }
 }
