@@ -5,7 +5,7 @@ namespace Evac.Engine.Tweening;
 /// <summary>
 /// Tweens of a transform's placement, read like a sentence: <c>transform.MoveTo(p, 0.7f).OnComplete(...)</c>.
 /// Every tween here has the transform as its target: <see cref="KillTweens"/> stops them, and they stop silently
-/// when the transform's object is destroyed. World ("Move", "Rotate") and local ("MoveLocal", "RotateLocal")
+/// when the transform's object is destroyed (they keep running while it is inactive). World ("Move", "Rotate") and local ("MoveLocal", "RotateLocal")
 /// variants read and write the matching property every frame.
 /// </summary>
 public static class TransformTweens

@@ -37,8 +37,9 @@ public abstract partial class Tween
     /// <summary>A new empty sequence; add tweens with Append, Join and Insert before it starts.</summary>
     public static TweenSequence Sequence() => Register(null, new TweenSequence(), null);
 
-    /// <summary>Kills the tweens of the current engine whose target or id is <paramref name="targetOrId"/>.</summary>
-    public static int Kill(object targetOrId, bool complete = false) => EngineCore.Current.Tweens.Kill(targetOrId, complete);
+    /// <summary>Kills the tweens of the current engine whose target or id is <paramref name="targetOrId"/>
+    /// (see <see cref="TweenManager.Kill(object, bool)"/>).</summary>
+    public static int KillTweensOf(object targetOrId, bool complete = false) => EngineCore.Current.Tweens.Kill(targetOrId, complete);
 
     /// <summary>Hands a new tween to its engine: the engine of <paramref name="owner"/>, or the current one.</summary>
     internal static T Register<T>(Component? owner, T tween, object? target) where T : Tween

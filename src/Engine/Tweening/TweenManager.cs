@@ -64,7 +64,7 @@ public sealed class TweenManager
     /// <summary>
     /// Kills every active tween whose target is <paramref name="targetOrId"/> (the same object) or whose id equals it;
     /// with <paramref name="complete"/> each first jumps to its end and runs its completion callback.
-    /// Returns how many were killed.
+    /// Tweens created by those callbacks are left running. Returns how many were killed.
     /// </summary>
     public int Kill(object targetOrId, bool complete = false)
     {
