@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Evac.Engine;
@@ -9,8 +8,8 @@ namespace Evac.Bench;
 /// <summary>
 /// One frame of the tween manager with <see cref="TweenCount"/> running tweens (moves, turns, scales and float
 /// values, looping forever so none ends). BenchmarkDotNet: <c>dotnet run -c Release --project bench/Evac.Bench --
-/// --filter *TweenBenchmarks*</c>. Quick line <see cref="QuickName"/>: <c>TweenBenchmarks.RunQuick()</c> returns the
-/// mean microseconds per frame.
+/// --filter *TweenBenchmarks*</c>. Quick line <see cref="QuickName"/>: add <see cref="QuickCases"/> to the quick runner's
+/// cases (<c>cases.AddRange(TweenBenchmarks.QuickCases());</c>), then <c>-- --quick tweens</c>.
 /// </summary>
 [MemoryDiagnoser]
 public class TweenBenchmarks
@@ -32,19 +31,11 @@ public class TweenBenchmarks
     [Benchmark]
     public void UpdateRunningTweens() => host!.Engine.Tweens.Update();
 
-    /// <summary>
-    /// Times <paramref name="frames"/> tween passes over <see cref="TweenCount"/> running tweens after a warm-up and
-    /// returns the mean microseconds per frame.
-    /// </summary>
-    public static double RunQuick(int frames = 600)
+    /// <summary>The quick runner's case <see cref="QuickName"/>: one tween pass over <see cref="TweenCount"/> running tweens.</summary>
+    public static IEnumerable<QuickCase> QuickCases()
     {
-        using var scene = CreateScene();
-        var tweens = scene.Engine.Tweens;
-        for (int i = 0; i < 120; i++) tweens.Update();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) tweens.Update();
-        watch.Stop();
-        return watch.Elapsed.TotalMicroseconds / frames;
+        HeadlessHost? h = null;
+        yield return new QuickCase(QuickName, () => { h = CreateScene(); return h.Engine.Tweens.Update; }, () => h?.Dispose());
     }
 
     private static HeadlessHost CreateScene()
