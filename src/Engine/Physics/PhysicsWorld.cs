@@ -1,0 +1,520 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AVec2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Evac.Engine.Physics;
+
+/// <summary>
+/// The physics of one loaded scene, in the ground plane (world X,Z). Made on first use by
+/// <see cref="For(GameObject)"/> and stepped by the engine's <see cref="PhysicsSystem"/>; disposed with its scene.
+/// <para>Each step: pending colliders and bodies are built; changed shapes are rebuilt; transforms that code moved
+/// are pushed into the bodies (dynamic ones teleport, driven ones move by velocity); the plane world steps; dynamic
+/// bodies write their pose back to their transforms; then the contacts that began or ended are delivered as
+/// trigger and contact callbacks, in the order they happened, to both objects. Callbacks may create, move,
+/// disable or destroy anything.</para>
+/// <para>Not thread-safe: a world is used only on its engine's thread.</para>
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
+{
+    /// <summary>Mass given to driven (kinematic) bodies so that contacts barely move them.</summary>
+    internal const float DrivenMass = 1e6f;
+
+    private readonly World world;
+    private readonly PhysicsSystem system;
+    private readonly List<PhysicsBody> bodies = new();
+    private readonly List<Collider> pendingColliders = new();
+    private readonly List<Rigidbody> pendingBodies = new();
+    private readonly List<Collider> dirtyShapes = new();
+    private readonly List<MeshCollider> meshColliders = new();
+    private readonly ContactBook contacts = new();
+    private readonly ShapeBuilder shapes = new();
+    private int nextId;
+    private int suppressEnds;
+    private int matrixVersion;
+    private bool disposed;
+
+    internal PhysicsWorld(Scene scene, PhysicsSystem system)
+    {
+        Scene = scene;
+        this.system = system;
+        world = new World(AVec2.Zero);
+        world.ContactManager.BeginContact = OnBeginContact;
+        world.ContactManager.EndContact = OnEndContact;
+        world.ContactManager.ContactFilter = ShouldContact;
+        matrixVersion = system.Layers.Version;
+        rayClosest = RayClosest;
+        rayAll = RayCollect;
+        overlapQuery = OverlapReport;
+        sweepReport = SweepReport;
+        heldCheck = StillTouching;
+        deliverEvent = Deliver;
+        system.Attach(this);
+    }
+
+    /// <summary>The scene this world belongs to.</summary>
+    public Scene Scene { get; }
+
+    /// <summary>Number of bodies in the plane world (each rigid body, and each collider without one).</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>Number of collider pairs touching now.</summary>
+    public int TouchingPairCount => contacts.PairCount;
+
+    /// <summary>The world of the scene <paramref name="go"/> is in (made on first use).</summary>
+    public static PhysicsWorld For(GameObject go)
+    {
+        var scene = go.Scene ?? throw new InvalidOperationException($"{go.Name} is not in a scene.");
+        return For(scene, go.Engine ?? EngineCore.Current);
+    }
+
+    /// <summary>The world of <paramref name="scene"/> in <paramref name="engine"/> (made on first use).</summary>
+    public static PhysicsWorld For(Scene scene, EngineCore engine)
+        => scene.GetOrAddSystem(s => new PhysicsWorld(s, PhysicsSystem.Of(engine)));
+
+    // ---- Registration ------------------------------------------------------------------------------------------
+
+    internal void Register(Collider c)
+    {
+        if (c.world is { } other && other != this) other.Unregister(c);
+        c.world = this;
+        c.id = ++nextId;
+        Queue(c);
+        if (c is MeshCollider mc) meshColliders.Add(mc);
+    }
+
+    private void Queue(Collider c)
+    {
+        if (c.queued) return;
+        c.queued = true;
+        pendingColliders.Add(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.world != this) return;
+        c.queued = false;
+        if (c.owner is not null) Detach(c, keepContacts: false);
+        contacts.Forget(c);
+        if (c is MeshCollider mc) meshColliders.Remove(mc);
+        c.world = null;
+        c.id = 0;
+    }
+
+    internal void Register(Rigidbody rb)
+    {
+        if (rb.world is { } other && other != this) other.Unregister(rb);
+        rb.world = this;
+        if (rb.queued) return;
+        rb.queued = true;
+        pendingBodies.Add(rb);
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        if (rb.world != this) return;
+        rb.queued = false;
+        rb.world = null;
+        if (rb.body is not { } b) return;
+        rb.pendingVelocity = b.GetVelocity();
+        // Its colliders stay in the world: they move to another body (or their own) at the next build,
+        // and keep touching what they touched.
+        for (int i = b.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = b.Colliders[i];
+            Detach(c, keepContacts: true);
+            Queue(c);
+        }
+        RemoveBody(b);
+        rb.body = null;
+    }
+
+    internal void MarkShapeDirty(Collider c)
+    {
+        if (c.shapeDirty || c.owner is null) return;
+        c.shapeDirty = true;
+        dirtyShapes.Add(c);
+    }
+
+    internal void OnTriggerFlagChanged(Collider c)
+    {
+        foreach (var f in c.fixtures)
+        {
+            f.IsSensor = c.IsTrigger;
+            Refilter(f);
+        }
+        if (c.owner is { } b) UpdateSweepInfo(b);
+    }
+
+    // ---- Building ----------------------------------------------------------------------------------------------
+
+    /// <summary>Builds the colliders and bodies enabled since the last step (queries call it too).</summary>
+    public void Flush()
+    {
+        if (pendingBodies.Count > 0)
+        {
+            for (int i = 0; i < pendingBodies.Count; i++)
+            {
+                var rb = pendingBodies[i];
+                if (!rb.queued) continue;
+                rb.queued = false;
+                if (rb.world == this && rb.IsActiveAndEnabled && rb.body is null) CreateBody(rb);
+            }
+            pendingBodies.Clear();
+        }
+        if (pendingColliders.Count > 0)
+        {
+            for (int i = 0; i < pendingColliders.Count; i++)
+            {
+                var c = pendingColliders[i];
+                if (!c.queued) continue;
+                c.queued = false;
+                if (c.world == this && c.IsActiveAndEnabled && c.owner is null) Attach(c);
+            }
+            pendingColliders.Clear();
+        }
+        if (dirtyShapes.Count > 0)
+        {
+            for (int i = 0; i < dirtyShapes.Count; i++)
+            {
+                var c = dirtyShapes[i];
+                if (!c.shapeDirty) continue;
+                c.shapeDirty = false;
+                if (c.owner is not null) Rebuild(c);
+            }
+            dirtyShapes.Clear();
+        }
+    }
+
+    private void CreateBody(Rigidbody rb)
+    {
+        var t = rb.Transform;
+        var body = world.CreateBody(PlaneMath.ToPlane(t.Position), PlaneMath.PlaneAngle(t.Rotation), BodyType.Dynamic);
+        var pb = new PhysicsBody(this, rb, t, body, rb.IsDriven ? BodyMode.Driven : BodyMode.Dynamic);
+        body.Tag = pb;
+        AddBody(pb);
+        rb.body = pb;
+        ApplySettings(pb);
+        pb.SetVelocity(rb.pendingVelocity);
+        // Colliders already in the world below this body now belong to it.
+        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
+        {
+            if (c.world != this || c.owner is null || c.owner == pb || FindOwner(c) != pb) continue;
+            Detach(c, keepContacts: true);
+            Queue(c);
+        }
+    }
+
+    private void AddBody(PhysicsBody pb)
+    {
+        pb.Index = bodies.Count;
+        bodies.Add(pb);
+    }
+
+    private void RemoveBody(PhysicsBody pb)
+    {
+        int last = bodies.Count - 1;
+        var moved = bodies[last];
+        bodies[pb.Index] = moved;
+        moved.Index = pb.Index;
+        bodies.RemoveAt(last);
+        suppressEnds++;
+        try { world.Remove(pb.Body); }
+        finally { suppressEnds--; }
+    }
+
+    /// <summary>The body of the nearest built rigid body at or above the collider's object, or null.</summary>
+    private PhysicsBody? FindOwner(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var list = t.GameObject.Components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is Rigidbody { body: { } b } rb && rb.world == this) return b;
+        }
+        return null;
+    }
+
+    private void Attach(Collider c)
+    {
+        var owner = FindOwner(c);
+        if (owner is null)
+        {
+            var t = c.Transform;
+            var body = world.CreateBody(PlaneMath.ToPlane(t.Position), PlaneMath.PlaneAngle(t.Rotation), BodyType.Static);
+            owner = new PhysicsBody(this, null, t, body, BodyMode.Static);
+            body.Tag = owner;
+            AddBody(owner);
+        }
+        c.owner = owner;
+        owner.Colliders.Add(c);
+        c.builtLayer = c.GameObject.Layer;
+        BeginShapes(c, owner);
+        CreateFixtures(c, owner);
+        AfterShapeChange(owner);
+    }
+
+    private void Detach(Collider c, bool keepContacts)
+    {
+        var owner = c.owner!;
+        if (keepContacts) contacts.HoldAll(c);
+        else contacts.Forget(c);
+        RemoveFixtures(c, owner);
+        owner.Colliders.Remove(c);
+        c.owner = null;
+        c.shapeDirty = false;
+        if (owner.Rigidbody is null) RemoveBody(owner);
+        else AfterShapeChange(owner);
+    }
+
+    private void RemoveFixtures(Collider c, PhysicsBody owner)
+    {
+        suppressEnds++;
+        try
+        {
+            foreach (var f in c.fixtures) owner.Body.Remove(f);
+        }
+        finally { suppressEnds--; }
+        c.fixtures.Clear();
+    }
+
+    /// <summary>Sets up the shape builder with the collider's pose relative to its body, and remembers that pose.</summary>
+    private void BeginShapes(Collider c, PhysicsBody owner)
+    {
+        var ct = c.Transform;
+        var scale = ct.LossyScale;
+        c.builtScale = scale;
+        c.builtLocalPosition = ct.LocalPosition;
+        c.builtLocalRotation = ct.LocalRotation;
+        c.builtLocalScale = ct.LocalScale;
+        if (ct == owner.Transform)
+        {
+            shapes.Begin(AVec2.Zero, 0, scale.X, scale.Z);
+            return;
+        }
+        var bt = owner.Transform;
+        float bodyAngle = PlaneMath.PlaneAngle(bt.Rotation);
+        var offset = PlaneMath.Rotate(PlaneMath.ToPlane(ct.Position - bt.Position), -bodyAngle);
+        float rel = PlaneMath.PlaneAngle(ct.Rotation) - bodyAngle;
+        shapes.Begin(offset, rel, scale.X, scale.Z);
+    }
+
+    private void CreateFixtures(Collider c, PhysicsBody owner)
+    {
+        c.BuildShapes(shapes);
+        foreach (var spec in shapes.Specs)
+        {
+            Shape shape = spec.Kind == ShapeBuilder.ShapeKind.Circle
+                ? new CircleShape(spec.Radius, 1f) { Position = spec.Center }
+                : new PolygonShape(PolygonVertices(spec), 1f);
+            var f = owner.Body.CreateFixture(shape);
+            f.Tag = c;
+            f.IsSensor = c.IsTrigger;
+            f.Friction = 0;
+            f.Restitution = 0;
+            c.fixtures.Add(f);
+        }
+    }
+
+    private Vertices PolygonVertices(ShapeBuilder.Spec spec)
+    {
+        var v = new Vertices(spec.Count);
+        for (int i = 0; i < spec.Count; i++) v.Add(shapes.Points[spec.Start + i]);
+        return v;
+    }
+
+    /// <summary>Replaces the collider's shapes: in place when the pieces keep their kinds and corner counts.</summary>
+    private void Rebuild(Collider c)
+    {
+        var owner = c.owner!;
+        BeginShapes(c, owner);
+        c.BuildShapes(shapes);
+        if (SameStructure(c))
+        {
+            for (int i = 0; i < c.fixtures.Count; i++)
+            {
+                var spec = shapes.Specs[i];
+                if (c.fixtures[i].Shape is CircleShape circle)
+                {
+                    circle.Radius = spec.Radius;
+                    circle.Position = spec.Center;
+                }
+                else ((PolygonShape)c.fixtures[i].Shape).Vertices = PolygonVertices(spec);
+            }
+            // Static bodies keep a stale broad-phase box until their transform is set again.
+            owner.Body.SetTransform(owner.Body.Position, owner.Body.Rotation);
+        }
+        else
+        {
+            contacts.HoldAll(c);
+            RemoveFixtures(c, owner);
+            BeginShapes(c, owner);
+            CreateFixtures(c, owner);
+        }
+        AfterShapeChange(owner);
+    }
+
+    private bool SameStructure(Collider c)
+    {
+        var specs = shapes.Specs;
+        if (specs.Count != c.fixtures.Count) return false;
+        for (int i = 0; i < specs.Count; i++)
+        {
+            var shape = c.fixtures[i].Shape;
+            if (specs[i].Kind == ShapeBuilder.ShapeKind.Circle) { if (shape is not CircleShape) return false; }
+            else if (shape is not PolygonShape p || p.Vertices.Count != specs[i].Count) return false;
+        }
+        return true;
+    }
+
+    private void AfterShapeChange(PhysicsBody b)
+    {
+        if (b.Mode != BodyMode.Static) ApplyMass(b);
+        b.HasCompoundChildren = false;
+        foreach (var c in b.Colliders)
+            if (c.Transform != b.Transform) b.HasCompoundChildren = true;
+        UpdateSweepInfo(b);
+    }
+
+    private static void UpdateSweepInfo(PhysicsBody b)
+    {
+        bool sensorsOnly = b.Colliders.Count > 0;
+        float size = float.MaxValue;
+        foreach (var c in b.Colliders)
+        {
+            if (!c.IsTrigger) sensorsOnly = false;
+            foreach (var f in c.fixtures)
+            {
+                f.GetAABB(out var box, 0);
+                size = MathF.Min(size, MathF.Min(box.Width, box.Height) * 0.5f);
+            }
+        }
+        b.SensorsOnly = sensorsOnly;
+        b.SweepSize = size == float.MaxValue ? 0 : size;
+    }
+
+    private static void ApplyMass(PhysicsBody b)
+    {
+        b.Body.Mass = b.Mode == BodyMode.Driven ? DrivenMass : b.Rigidbody?.Mass ?? 1f;
+    }
+
+    /// <summary>Applies a rigid body's settings (mode, mass, damping, rotation freedom) to its plane body.</summary>
+    internal void ApplySettings(PhysicsBody b)
+    {
+        var rb = b.Rigidbody;
+        if (rb is null) return;
+        var mode = rb.IsDriven ? BodyMode.Driven : BodyMode.Dynamic;
+        var body = b.Body;
+        body.SleepingAllowed = false;
+        body.IgnoreGravity = true;
+        body.FixedRotation = mode == BodyMode.Driven || (rb.Constraints & RigidbodyConstraints.FreezeRotation) != 0;
+        body.LinearDamping = mode == BodyMode.Driven ? 0 : rb.Drag;
+        body.AngularDamping = rb.AngularDrag;
+        if (mode != b.Mode)
+        {
+            b.Mode = mode;
+            body.LinearVelocity = AVec2.Zero;
+            body.AngularVelocity = 0;
+            foreach (var c in b.Colliders)
+                foreach (var f in c.fixtures) Refilter(f);
+        }
+        b.Target = body.Position;
+        b.TargetAngle = body.Rotation;
+        ApplyMass(b);
+    }
+
+    /// <summary>Puts the body where its transform is, at once.</summary>
+    internal void Teleport(PhysicsBody b)
+    {
+        var t = b.Transform;
+        var p = PlaneMath.ToPlane(t.Position);
+        float a = PlaneMath.PlaneAngle(t.Rotation);
+        b.Body.SetTransform(p, a);
+        b.Target = p;
+        b.TargetAngle = a;
+        b.SyncedVersion = t.version;
+    }
+
+    /// <summary>Makes the plane engine ask the contact filter again about this fixture's pairs.</summary>
+    private static void Refilter(Fixture f)
+    {
+        var cat = f.CollisionCategories;
+        f.CollisionCategories = cat == Category.Cat2 ? Category.Cat3 : Category.Cat2;
+        f.CollisionCategories = cat;
+    }
+
+    // ---- Contact callbacks of the plane engine (during the step: record only) ---------------------------------
+
+    private bool ShouldContact(Fixture fa, Fixture fb)
+    {
+        if (fa.Tag is not Collider a || fb.Tag is not Collider b) return true;
+        return ShouldContact(a, fa.IsSensor, b, fb.IsSensor);
+    }
+
+    private bool ShouldContact(Collider a, bool sensorA, Collider b, bool sensorB)
+    {
+        if (!system.Layers.Collides(a.builtLayer, b.builtLayer)) return false;
+        // Solid shapes meet only when one side is moved by physics; triggers meet anything that moves.
+        if (!sensorA && !sensorB)
+            return a.owner?.Mode == BodyMode.Dynamic || b.owner?.Mode == BodyMode.Dynamic;
+        return true;
+    }
+
+    private bool OnBeginContact(Contact contact)
+    {
+        var fa = contact.FixtureA;
+        var fb = contact.FixtureB;
+        if (fa.Tag is not Collider a || fb.Tag is not Collider b || a.owner is null || b.owner is null) return true;
+        bool trigger = fa.IsSensor || fb.IsSensor;
+        var point = AVec2.Zero;
+        if (!trigger && contact.Manifold.PointCount > 0)
+        {
+            contact.GetWorldManifold(out _, out var points);
+            point = points[0];
+        }
+        else point = 0.5f * (fa.Body.Position + fb.Body.Position);
+        contacts.Begin(a, b, trigger, point, swept: false);
+        return true;
+    }
+
+    private void OnEndContact(Contact contact)
+    {
+        if (suppressEnds > 0) return;
+        if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b) return;
+        contacts.End(a, b);
+    }
+
+    // ---- Disposal ----------------------------------------------------------------------------------------------
+
+    /// <summary>Called when the scene unloads. Colliders that moved to another scene are registered there.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        var survivors = new List<Component>();
+        foreach (var b in bodies)
+        {
+            if (b.Rigidbody is { } rb) survivors.Add(rb);
+            survivors.AddRange(b.Colliders);
+        }
+        foreach (var c in pendingColliders) if (c.queued) survivors.Add(c);
+        foreach (var rb in pendingBodies) if (rb.queued) survivors.Add(rb);
+        foreach (var comp in survivors)
+        {
+            if (comp is Collider c) { c.owner = null; c.world = null; c.queued = false; c.fixtures.Clear(); }
+            else if (comp is Rigidbody rb) { rb.body = null; rb.world = null; rb.queued = false; }
+        }
+        bodies.Clear();
+        world.Clear();
+        system.Detach(this);
+        foreach (var comp in survivors)
+        {
+            if (comp.IsDestroyed || !comp.IsActiveAndEnabled || comp.GameObject.Scene is not { IsLoaded: true } scene || scene == Scene) continue;
+            var other = For(scene, comp.Engine);
+            if (comp is Collider c) other.Register(c);
+            else if (comp is Rigidbody rb) other.Register(rb);
+        }
+    }
+}
