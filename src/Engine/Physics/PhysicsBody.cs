@@ -22,6 +22,8 @@ internal sealed class PhysicsBody
         Body = body;
         Mode = mode;
         SyncedVersion = transform.version;
+        Target = body.Position;
+        TargetAngle = body.Rotation;
     }
 
     public PhysicsWorld World { get; }

@@ -107,8 +107,9 @@ public sealed partial class PhysicsWorld
         var body = b.Body;
         var t = b.Transform;
         var current = body.Position;
-        AVec2 target = current;
-        float angle = body.Rotation;
+        // At rest a driven body holds the pose it was given, not wherever contacts nudged it.
+        AVec2 target = b.Target;
+        float angle = b.TargetAngle;
         if (b.Rigidbody is { pendingMove: { } move } rb)
         {
             rb.pendingMove = null;
@@ -147,7 +148,7 @@ public sealed partial class PhysicsWorld
             var body = b.Body;
             if (b.Mode == BodyMode.Driven)
             {
-                if ((body.Position - b.Target).LengthSquared() > 1e-12f || body.Rotation != b.TargetAngle)
+                if (body.Position != b.Target || body.Rotation != b.TargetAngle)
                     body.SetTransform(b.Target, b.TargetAngle);
                 body.LinearVelocity = AVec2.Zero;
                 if (b.Rigidbody is not null) WritePose(b, b.Target, null);

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Evac.Engine.Physics;
+using PhysicsQueries = Evac.Engine.Physics.Physics;
+
+namespace Evac.Engine.Tests.Physics;
+
+public sealed class QueryTests : IDisposable
+{
+    private const int WallLayer = 3, ZoneLayer = 4, ActorLayer = 5;
+    private readonly PhysicsFixture f = new();
+
+    public QueryTests()
+    {
+        PhysicsFixture.Box("zone", new Vector3(2, 0, 0), new Vector3(1, 1, 4), trigger: true, layer: ZoneLayer);
+        PhysicsFixture.Box("wall", new Vector3(5, 0, 0), new Vector3(1, 1, 4), layer: WallLayer);
+        PhysicsFixture.Box("far wall", new Vector3(9, 0, 0), new Vector3(1, 1, 4), layer: WallLayer);
+    }
+
+    public void Dispose() => f.Dispose();
+
+    [Theory]
+    [InlineData(LayerMask.AllLayers, true, "zone", 1.5f)]
+    [InlineData(LayerMask.AllLayers, false, "wall", 4.5f)]
+    [InlineData(1 << WallLayer, true, "wall", 4.5f)]
+    [InlineData(1 << ZoneLayer, true, "zone", 1.5f)]
+    public void A_ray_stops_at_the_first_collider_its_mask_and_trigger_choice_let_it_see(int mask, bool triggers, string expected, float distance)
+    {
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0, 1.5f, 0), new Vector3(1, 0.3f, 0), out var hit, 20, mask, triggers));
+        Assert.Equal(expected, hit.Collider.Name);
+        Assert.Equal(distance, hit.Distance, 3);
+        Assert.Equal(new Vector3(distance, 1.5f, 0), hit.Point);
+        Assert.Equal(new Vector3(-1, 0, 0), hit.Normal);
+    }
+
+    [Fact]
+    public void A_ray_misses_beyond_its_length_from_inside_a_shape_and_with_no_layer()
+    {
+        Assert.False(PhysicsQueries.Raycast(Vector3.Zero, Vector3.UnitX, out _, 1.4f));
+        Assert.False(PhysicsQueries.Raycast(Vector3.Zero, Vector3.UnitX, 20, 0));
+        // Starting inside the wall, the wall itself is not hit; the far wall is.
+        Assert.True(PhysicsQueries.Raycast(new Vector3(5, 0, 0), Vector3.UnitX, out var hit, 20, 1 << WallLayer));
+        Assert.Equal("far wall", hit.Collider.Name);
+        Assert.False(PhysicsQueries.Raycast(Vector3.Zero, Vector3.UnitY, 20));
+    }
+
+    [Fact]
+    public void RaycastAll_lists_each_collider_once_nearest_first()
+    {
+        var hits = PhysicsQueries.RaycastAll(Vector3.Zero, Vector3.UnitX, 20);
+        Assert.Equal(["zone", "wall", "far wall"], hits.Select(h => h.Collider.Name));
+        Assert.Equal([1.5f, 4.5f, 8.5f], hits.Select(h => MathF.Round(h.Distance, 3)));
+    }
+
+    [Fact]
+    public void Overlap_circles_find_touching_shapes_on_the_mask_only()
+    {
+        var (actor, _) = PhysicsFixture.Disc("actor", new Vector3(0, 0, 3), 0.5f);
+        actor.Layer = ActorLayer;
+
+        string[] Names(Vector3 c, float r, int mask) => PhysicsQueries.OverlapSphere(c, r, mask).Select(x => x.Name).Order().ToArray();
+
+        Assert.Equal(["actor", "wall", "zone"], Names(new Vector3(3, 0, 1), 3.2f, LayerMask.AllLayers));
+        Assert.Equal(["wall"], Names(new Vector3(3, 0, 1), 3.2f, 1 << WallLayer));
+        // The circle's bounding box reaches the actor but the circle itself does not.
+        Assert.Empty(Names(new Vector3(1.2f, 0, 1.8f), 0.5f, 1 << ActorLayer));
+        Assert.Equal(["actor"], Names(new Vector3(0.9f, 0, 3), 0.5f, LayerMask.GetMask(ActorLayer, WallLayer)));
+        Assert.Empty(Names(new Vector3(0, 0, 3), 0, LayerMask.AllLayers));
+
+        var buffer = new Collider[1];
+        Assert.Equal(1, PhysicsQueries.OverlapSphereNonAlloc(new Vector3(3, 0, 1), 3.0f, buffer));
+        Assert.NotNull(buffer[0]);
+    }
+
+    [Fact]
+    public void Queries_see_colliders_enabled_this_frame_and_not_those_disabled()
+    {
+        var post = PhysicsFixture.Box("post", new Vector3(1, 0, 0), new Vector3(0.2f, 1, 0.2f));
+        Assert.True(PhysicsQueries.Raycast(Vector3.Zero, Vector3.UnitX, out var hit, 20));
+        Assert.Equal("post", hit.Collider.Name);
+        post.SetActive(false);
+        Assert.True(PhysicsQueries.Raycast(Vector3.Zero, Vector3.UnitX, out hit, 20));
+        Assert.Equal("zone", hit.Collider.Name);
+    }
+
+    [Fact]
+    public void Ray_casts_do_not_allocate()
+    {
+        PhysicsQueries.Raycast(Vector3.Zero, Vector3.UnitX, out _, 20);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) PhysicsQueries.Raycast(new Vector3(0, 0, i * 0.01f), Vector3.UnitX, out _, 20, 1 << WallLayer);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+}
