@@ -91,21 +91,19 @@ public class PhysicsBenchmarks
     [Benchmark]
     public int Raycast2000() => fixture.CastRays();
 
-    /// <summary>
-    /// Entries for the quick runner: a name and a preparation that builds the fixture once and returns the
-    /// operation to time (the fixture lives as long as the returned operation).
-    /// </summary>
-    public static IEnumerable<(string Name, Func<Action> Prepare)> QuickEntries()
+    /// <summary>Cases for the quick runner (targets: step ≤ 150 µs, 2,000 rays ≤ 2.5 ms without allocation).</summary>
+    public static IEnumerable<QuickCase> QuickCases()
     {
-        yield return ("physics-step-60-agents-300-walls", static () =>
+        PhysicsBenchFixture? step = null, rays = null;
+        yield return new QuickCase("physics-step-60-agents-300-walls", () =>
         {
-            var f = new PhysicsBenchFixture();
-            return f.Step;
-        });
-        yield return ("raycast-2000", static () =>
+            step = new PhysicsBenchFixture();
+            return step.Step;
+        }, () => step?.Dispose());
+        yield return new QuickCase("raycast-2000", () =>
         {
-            var f = new PhysicsBenchFixture();
-            return () => f.CastRays();
-        });
+            rays = new PhysicsBenchFixture();
+            return () => rays.CastRays();
+        }, () => rays?.Dispose());
     }
 }
