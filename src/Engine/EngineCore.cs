@@ -337,8 +337,15 @@ public sealed class EngineCore : IDisposable
         {
             var c = list[i];
             if (c.IsDestroyed) continue;
-            if (enter) Invoke(c, comp => comp.CallTriggerEnter(other));
-            else Invoke(c, comp => comp.CallTriggerExit(other));
+            try
+            {
+                if (enter) c.CallTriggerEnter(other);
+                else c.CallTriggerExit(other);
+            }
+            catch (Exception ex)
+            {
+                ReportError($"{c} failed in a trigger callback.", ex);
+            }
             if (target.IsDestroyed) return;
         }
     }
@@ -352,8 +359,15 @@ public sealed class EngineCore : IDisposable
         {
             var c = list[i];
             if (c.IsDestroyed) continue;
-            if (enter) Invoke(c, comp => comp.CallCollisionEnter(collision));
-            else Invoke(c, comp => comp.CallCollisionExit(collision));
+            try
+            {
+                if (enter) c.CallCollisionEnter(collision);
+                else c.CallCollisionExit(collision);
+            }
+            catch (Exception ex)
+            {
+                ReportError($"{c} failed in a contact callback.", ex);
+            }
             if (target.IsDestroyed) return;
         }
     }
