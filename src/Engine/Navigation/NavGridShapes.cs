@@ -1,0 +1,107 @@
+using System.Numerics;
+
+namespace Evac.Engine.Navigation;
+
+public sealed partial class NavGrid
+{
+    /// <summary>Blocks the cells within <see cref="AgentRadius"/> of a disc.</summary>
+    public void BlockCircle(Vector2 center, float radius)
+    {
+        float reach = Math.Max(0f, radius) + AgentRadius;
+        float reach2 = reach * reach;
+        Rasterise(center - new Vector2(reach), center + new Vector2(reach), p => Vector2.DistanceSquared(p, center) <= reach2);
+    }
+
+    /// <summary>
+    /// Blocks the cells within <see cref="AgentRadius"/> of a rectangle with half-sizes <paramref name="halfSize"/>
+    /// along its own x and z axes, turned by <paramref name="yawDegrees"/> (0 along +z, growing toward +x).
+    /// </summary>
+    public void BlockBox(Vector2 center, Vector2 halfSize, float yawDegrees = 0f)
+    {
+        float yaw = yawDegrees * (MathF.PI / 180f);
+        float cos = MathF.Cos(yaw), sin = MathF.Sin(yaw);
+        var h = Vector2.Abs(halfSize);
+        float r = AgentRadius, r2 = r * r;
+        // Extent of the turned rectangle along the world axes.
+        var extent = new Vector2(h.X * MathF.Abs(cos) + h.Y * MathF.Abs(sin), h.X * MathF.Abs(sin) + h.Y * MathF.Abs(cos)) + new Vector2(r);
+        Rasterise(center - extent, center + extent, p =>
+        {
+            float dx = p.X - center.X, dz = p.Y - center.Y;
+            // World to the box's frame: its x axis is (cos, −sin), its z axis (sin, cos) in world x, z.
+            float lx = MathF.Abs(dx * cos - dz * sin) - h.X;
+            float lz = MathF.Abs(dx * sin + dz * cos) - h.Y;
+            if (lx <= 0 && lz <= 0) return true;
+            float ox = Math.Max(lx, 0), oz = Math.Max(lz, 0);
+            return ox * ox + oz * oz <= r2;
+        });
+    }
+
+    /// <summary>Blocks the cells within <see cref="AgentRadius"/> of a polygon (its corners in order, either winding).</summary>
+    public void BlockPolygon(ReadOnlySpan<Vector2> corners)
+    {
+        if (corners.Length == 0) return;
+        if (corners.Length == 1) { BlockCircle(corners[0], 0f); return; }
+        if (corners.Length == 2) { BlockSegment(corners[0], corners[1]); return; }
+        var pts = corners.ToArray();
+        var lo = pts[0];
+        var hi = pts[0];
+        foreach (var p in pts) { lo = Vector2.Min(lo, p); hi = Vector2.Max(hi, p); }
+        float r2 = AgentRadius * AgentRadius;
+        Rasterise(lo - new Vector2(AgentRadius), hi + new Vector2(AgentRadius), p => Inside(pts, p) || DistanceSquaredToEdges(pts, p) <= r2);
+    }
+
+    private void BlockSegment(Vector2 a, Vector2 b)
+    {
+        float r2 = AgentRadius * AgentRadius;
+        var lo = Vector2.Min(a, b) - new Vector2(AgentRadius);
+        var hi = Vector2.Max(a, b) + new Vector2(AgentRadius);
+        Rasterise(lo, hi, p => SegmentDistanceSquared(p, a, b) <= r2);
+    }
+
+    private static bool Inside(Vector2[] poly, Vector2 p)
+    {
+        bool inside = false;
+        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
+        {
+            var a = poly[i];
+            var b = poly[j];
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+        }
+        return inside;
+    }
+
+    private static float DistanceSquaredToEdges(Vector2[] poly, Vector2 p)
+    {
+        float best = float.MaxValue;
+        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
+            best = Math.Min(best, SegmentDistanceSquared(p, poly[j], poly[i]));
+        return best;
+    }
+
+    private static float SegmentDistanceSquared(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float len2 = ab.LengthSquared();
+        float t = len2 > 0 ? Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
+        return Vector2.DistanceSquared(p, a + ab * t);
+    }
+
+    /// <summary>Blocks every cell in the box [lo, hi] whose centre passes <paramref name="covers"/>.</summary>
+    private void Rasterise(Vector2 lo, Vector2 hi, Func<Vector2, bool> covers)
+    {
+        int c0 = Math.Max(0, (int)MathF.Floor((lo.X - Origin.X) / CellSize - 0.5f));
+        int r0 = Math.Max(0, (int)MathF.Floor((lo.Y - Origin.Y) / CellSize - 0.5f));
+        int c1 = Math.Min(Columns - 1, (int)MathF.Ceiling((hi.X - Origin.X) / CellSize - 0.5f));
+        int r1 = Math.Min(Rows - 1, (int)MathF.Ceiling((hi.Y - Origin.Y) / CellSize - 0.5f));
+        bool any = false;
+        for (int r = r0; r <= r1; r++)
+            for (int c = c0; c <= c1; c++)
+            {
+                int i = r * Columns + c;
+                if (blocked[i] || !covers(CenterOf(c, r))) continue;
+                blocked[i] = true;
+                any = true;
+            }
+        if (any) Changed();
+    }
+}
