@@ -1,5 +1,6 @@
 using System.Numerics;
 using Evac.Engine.Diagnostics;
+using Evac.Engine.Rendering;
 
 namespace Evac.Engine.Animation;
 
@@ -78,6 +79,18 @@ internal sealed class AnimatorBindings
             }
             channel.Target = -1;
         }
+        else if (IsColor(binding.Property))
+        {
+            var colored = FindComponent(transform.GameObject, typeof(IHasColor));
+            if (colored is null)
+            {
+                log.Warning($"Animator on '{animator.Name}': clip '{clip.Name}' animates a colour at '{binding.Path}', which has nothing coloured; that curve is ignored.");
+                return -1;
+            }
+            channel.Component = colored;
+            channel.Target = -1;
+            channel.Rest = ReadColor(((IHasColor)colored).Color, binding.Property);
+        }
         else
         {
             channel.Target = TargetIndex(transform);
@@ -85,6 +98,28 @@ internal sealed class AnimatorBindings
         }
         channels.Add(channel);
         return channels.Count - 1;
+    }
+
+    private static bool IsColor(AnimatedProperty p) => p is >= AnimatedProperty.ColorR and <= AnimatedProperty.ColorA;
+
+    private static float ReadColor(Color c, AnimatedProperty p) => p switch
+    {
+        AnimatedProperty.ColorR => c.R,
+        AnimatedProperty.ColorG => c.G,
+        AnimatedProperty.ColorB => c.B,
+        _ => c.A,
+    };
+
+    private static void WriteColor(IHasColor target, AnimatedProperty p, float v)
+    {
+        var c = target.Color;
+        target.Color = p switch
+        {
+            AnimatedProperty.ColorR => new Color(v, c.G, c.B, c.A),
+            AnimatedProperty.ColorG => new Color(c.R, v, c.B, c.A),
+            AnimatedProperty.ColorB => new Color(c.R, c.G, v, c.A),
+            _ => new Color(c.R, c.G, c.B, v),
+        };
     }
 
     private static object? FindComponent(GameObject go, Type type)
@@ -142,6 +177,7 @@ internal sealed class AnimatorBindings
                 _ => Lerp(previous[c], current[c], weight),
             };
             if (custom) ch.Apply!(ch.Component!, value);
+            else if (ch.Target < 0) WriteColor((IHasColor)ch.Component!, ch.Property, value);
             else Stage(targets[ch.Target], ch.Property, value);
         }
         foreach (var t in targets)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Evac.Engine.Animation;
 using Evac.Engine.Diagnostics;
+using Evac.Engine.Rendering;
 
 namespace Evac.Engine.Tests.Animation;
 
@@ -170,6 +171,25 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal("Idle", animator.CurrentStateName);
         Assert.Equal(4, times.Count);
         Assert.Equal(0, host.Engine.ErrorCount);
+    }
+
+    private sealed class Tint : Component, IHasColor
+    {
+        public Color Color { get; set; } = new(0.2f, 0.4f, 0.6f, 1f);
+    }
+
+    [Fact]
+    public void Colour_curves_drive_a_coloured_component_and_leave_its_other_channels()
+    {
+        var tint = new GameObject("icon").AddComponent<Tint>();
+        var animator = tint.GameObject.AddComponent<Animator>();
+        animator.AddState("Fade", new AnimationClip("fade").SetCurve("", AnimatedProperty.ColorA, AnimationCurve.Linear((0f, 1f), (1f, 0f))));
+        animator.AddState("Still", new AnimationClip("still").SetCurve("", AnimatedProperty.PositionX, AnimationCurve.Constant(0f)));
+        host.Step(5);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.75f), tint.Color);
+        animator.Play("Still");
+        host.Step(1);
+        Assert.Equal(1f, tint.Color.A, 3);
     }
 
     [Fact]
