@@ -21,6 +21,7 @@ public sealed class GridPathfinder
     private readonly List<int> cellPath = new();
     private readonly List<Vector2> rawPoints = new();
     private int goalIndex, goalC, goalR;
+    private WalkBits? bits;
 
     public GridPathfinder(NavGrid grid)
     {
@@ -155,6 +156,11 @@ public sealed class GridPathfinder
     private bool Search(int start, int goal)
     {
         cellPath.Clear();
+        if (UseJumpPoints && (bits is null || bits.Version != grid.Version))
+        {
+            if (bits is null) bits = new WalkBits(grid);
+            else bits.Refresh(grid);
+        }
         if (++generation == int.MaxValue)
         {
             Array.Clear(seen);
@@ -281,19 +287,13 @@ public sealed class GridPathfinder
     private int JumpStraight(int c, int r, int dx, int dy)
     {
         int cols = grid.Columns;
-        while (true)
+        if (dx != 0)
         {
-            if (!W(c, r)) return -1;
-            int i = r * cols + c;
-            if (i == goalIndex) return i;
-            if (dx != 0)
-            {
-                if ((W(c, r - 1) && !W(c - dx, r - 1)) || (W(c, r + 1) && !W(c - dx, r + 1))) return i;
-            }
-            else if ((W(c - 1, r) && !W(c - 1, r - dy)) || (W(c + 1, r) && !W(c + 1, r - dy))) return i;
-            c += dx;
-            r += dy;
+            int hit = bits!.ScanRow(r, c, dx, r == goalR ? goalC : -1);
+            return hit < 0 ? -1 : r * cols + hit;
         }
+        int found = bits!.ScanColumn(c, r, dy, c == goalC ? goalR : -1);
+        return found < 0 ? -1 : found * cols + c;
     }
 
     /// <summary>Walks a diagonal from (c, r); a cell is worth expanding when a straight walk from it finds something.</summary>
