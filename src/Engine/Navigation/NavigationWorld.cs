@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Evac.Engine.Navigation;
+
+/// <summary>The navigation surfaces and agents of one scene.</summary>
+public sealed class NavigationWorld
+{
+    private readonly List<NavMeshSurface> surfaces = new();
+    private readonly List<NavMeshAgent> agents = new();
+
+    /// <summary>The world of <paramref name="scene"/>, made on first use.</summary>
+    public static NavigationWorld For(Scene scene) => scene.GetOrAddSystem(static _ => new NavigationWorld());
+
+    /// <summary>Changes whenever a surface is added, removed or built; agents off the grid try again then.</summary>
+    public int Version { get; private set; }
+
+    public IReadOnlyList<NavMeshSurface> Surfaces => surfaces;
+
+    /// <summary>The enabled agents, in the order they were enabled.</summary>
+    public IReadOnlyList<NavMeshAgent> Agents => agents;
+
+    internal void Add(NavMeshSurface surface)
+    {
+        if (!surfaces.Contains(surface)) surfaces.Add(surface);
+        Version++;
+    }
+
+    internal void Remove(NavMeshSurface surface)
+    {
+        if (surfaces.Remove(surface)) Version++;
+    }
+
+    internal void Changed() => Version++;
+
+    internal void Add(NavMeshAgent agent)
+    {
+        if (!agents.Contains(agent)) agents.Add(agent);
+    }
+
+    internal void Remove(NavMeshAgent agent) => agents.Remove(agent);
+
+    /// <summary>
+    /// The first built surface with a walkable cell within <paramref name="maxDistance"/> of
+    /// <paramref name="position"/>, preferring one that contains the point.
+    /// </summary>
+    public NavMeshSurface? FindSurface(Vector3 position, float maxDistance)
+    {
+        var p = new Vector2(position.X, position.Z);
+        NavMeshSurface? near = null;
+        foreach (var s in surfaces)
+        {
+            var grid = s.Grid;
+            if (grid is null || !s.IsActiveAndEnabled) continue;
+            if (grid.IsWalkable(p)) return s;
+            if (near is null && grid.TryFindNearestWalkable(p, maxDistance, out _, out _)) near = s;
+        }
+        return near;
+    }
+}
