@@ -92,8 +92,7 @@ public sealed partial class NavMeshAgent : Component
             if (pathPending) return float.PositiveInfinity;
             if (corners.Count == 0) return 0f;
             if (cornerIndex >= corners.Count) return 0f;
-            var p = Transform.Position;
-            return Flat(corners[cornerIndex] - p).Length() + remainingAfter[cornerIndex];
+            return Flat(corners[cornerIndex] - Position).Length() + remainingAfter[cornerIndex];
         }
     }
 
@@ -105,6 +104,7 @@ public sealed partial class NavMeshAgent : Component
     {
         world = GameObject.Scene is { } scene ? NavigationWorld.For(scene) : null;
         world?.Add(this);
+        FindBody();
         attachVersion = int.MinValue;
         TryAttach();
     }

@@ -1,12 +1,34 @@
 using System.Numerics;
+using Evac.Engine.Physics;
 
 namespace Evac.Engine.Navigation;
 
 public sealed partial class NavMeshAgent
 {
-    private Vector3 Position => Transform.Position;
+    /// <summary>The rigid body the agent drives, looked up when the agent is enabled.</summary>
+    [NonSerialized] private Rigidbody? body;
 
-    private void SetPosition(Vector3 position) => Transform.Position = position;
+    private Rigidbody? Body => body is { IsActiveAndEnabled: true } && !body.IsDestroyed ? body : null;
 
-    private void MoveBody(Vector3 position, Vector3 v, float dt) => Transform.Position = position + v * dt;
+    private void FindBody() => body = GetComponent<Rigidbody>();
+
+    private Vector3 Position => Body?.Position ?? Transform.Position;
+
+    private void SetPosition(Vector3 position)
+    {
+        if (Body is { } b) b.Position = position;
+        else Transform.Position = position;
+    }
+
+    /// <summary>
+    /// Dynamic bodies get the velocity (physics then moves them and walls stop them); kinematic bodies are moved
+    /// there; bodies with frozen position stay. Without a body the transform moves.
+    /// </summary>
+    private void MoveBody(Vector3 position, Vector3 v, float dt)
+    {
+        var b = Body;
+        if (b is null) { Transform.Position = position + v * dt; return; }
+        if (b.IsKinematic) b.MovePosition(position + v * dt);
+        else if (!b.IsDriven) b.Velocity = v;
+    }
 }

@@ -57,7 +57,7 @@ public sealed partial class NavMeshSurface : Component
     public void BuildNavMesh()
     {
         var blockers = new List<Blocker>();
-        if (GameObject.Scene is { } scene) CollectBlockers(scene, blockers);
+        if (GameObject.Scene is { } scene) CollectColliders(scene, blockers);
 
         float cell = cellSize > 0 ? cellSize : Math.Max(0.05f, agentRadius / 5f);
         Vector2 min, extent;
@@ -134,9 +134,4 @@ public sealed partial class NavMeshSurface : Component
             else grid.BlockCircle(center, radius);
         }
     }
-
-    /// <summary>Gathers the outlines of the static, solid colliders on <see cref="LayerMask"/> layers.</summary>
-    partial void CollectColliders(Scene scene, List<Blocker> into);
-
-    private void CollectBlockers(Scene scene, List<Blocker> into) => CollectColliders(scene, into);
 }
