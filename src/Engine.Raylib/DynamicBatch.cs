@@ -1,0 +1,88 @@
+using System.Numerics;
+using Evac.Engine.Rendering;
+using RMaterial = Raylib_cs.Material;
+using EColor = Evac.Engine.Rendering.Color;
+
+namespace Evac.Engine.Raylib;
+
+/// <summary>
+/// Many small meshes merged on the CPU each frame into a few dynamic GPU meshes (chunks of at most 65,535 vertices
+/// for 16-bit indices), so a crowd of characters made of boxes costs a few draws. Chunks are made when first needed
+/// and kept; a frame that fits in the chunks already made allocates nothing.
+/// </summary>
+internal sealed class DynamicBatch : IDisposable
+{
+    public const int ChunkVertices = 16384;
+    public const int ChunkIndices = 32768;
+
+    private readonly List<(VertexStaging Staging, GpuMesh? Gpu)> chunks = new();
+    private int current;
+
+    public DynamicBatch(string name) => Name = name;
+
+    public string Name { get; }
+
+    public int VertexCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i <= current && i < chunks.Count; i++) n += chunks[i].Staging.VertexCount;
+            return n;
+        }
+    }
+
+    public bool IsEmpty => chunks.Count == 0 || (current == 0 && chunks[0].Staging.IndexCount == 0);
+
+    public void Clear()
+    {
+        for (int i = 0; i < chunks.Count; i++) chunks[i].Staging.Clear();
+        current = 0;
+    }
+
+    /// <summary>True if a mesh of this size can ever go into a chunk.</summary>
+    public static bool CanHold(Mesh mesh) => mesh.VertexCount <= ChunkVertices && mesh.IndexCount <= ChunkIndices;
+
+    public void Append(Mesh mesh, in Matrix4x4 world, EColor tint, bool unlit, EColor emission)
+        => Target(mesh.VertexCount, mesh.IndexCount).Append(mesh, world, tint, unlit, emission);
+
+    public void AppendShadow(Vector3 center, float radius, EColor color, int segments)
+        => Target(VertexStaging.ShadowVertices(segments), VertexStaging.ShadowIndices(segments)).AppendShadow(center, radius, color, segments);
+
+    private VertexStaging Target(int vertices, int indices)
+    {
+        if (chunks.Count == 0) chunks.Add((new VertexStaging(ChunkVertices, ChunkIndices), null));
+        if (!chunks[current].Staging.Fits(vertices, indices))
+        {
+            current++;
+            if (current == chunks.Count) chunks.Add((new VertexStaging(ChunkVertices, ChunkIndices), null));
+        }
+        return chunks[current].Staging;
+    }
+
+    /// <summary>Uploads what was appended since <see cref="Clear"/> and draws it; returns the number of draws.</summary>
+    public int UploadAndDraw(RMaterial material)
+    {
+        int draws = 0;
+        for (int i = 0; i <= current && i < chunks.Count; i++)
+        {
+            var (staging, gpu) = chunks[i];
+            if (staging.IndexCount == 0) continue;
+            if (gpu is null)
+            {
+                gpu = new GpuMesh(ChunkVertices, ChunkIndices, dynamic: true);
+                chunks[i] = (staging, gpu);
+            }
+            gpu.Write(staging);
+            gpu.Draw(material, Matrix4x4.Identity);
+            draws++;
+        }
+        return draws;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, gpu) in chunks) gpu?.Dispose();
+        chunks.Clear();
+    }
+}

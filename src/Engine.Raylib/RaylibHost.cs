@@ -1,0 +1,203 @@
+using System.Diagnostics;
+using Evac.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Evac.Engine.Raylib;
+
+/// <summary>
+/// Runs an engine in a desktop window: each frame it feeds the window's input to the engine, runs the frame with
+/// the real frame time, draws the scenes and the overlays, and ends the frame. F3 shows frame times, F11 switches
+/// borderless fullscreen. The loop ends when the window closes, the game quits, or after
+/// <see cref="RaylibHostOptions.MaxFrames"/>. All window work happens on the thread that calls <see cref="Run"/>.
+/// </summary>
+public sealed class RaylibHost
+{
+    private readonly EngineCore engine;
+    private readonly RaylibHostOptions options;
+    private readonly RaylibInputSource input = new();
+    private string? screenshotRequest;
+
+    public RaylibHost(EngineCore engine, RaylibHostOptions? options = null)
+    {
+        this.engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        this.options = options ?? new RaylibHostOptions();
+        Overlay = new DebugOverlay(FrameTimes) { Visible = this.options.ShowDebugOverlay };
+    }
+
+    /// <summary>
+    /// Fills interleaved stereo 48 kHz float frames for the sound card (the span holds frames × 2 samples). Set
+    /// before <see cref="Run"/>; without a sound card it is never called.
+    /// </summary>
+    public Action<Span<float>>? FillAudio { get; set; }
+
+    /// <summary>Durations of recent frames in milliseconds, measured from one frame start to the next.</summary>
+    public FrameTimeSampler FrameTimes { get; } = new();
+
+    public DebugOverlay Overlay { get; }
+
+    /// <summary>The renderer while the window is open (overlay passes such as the UI are added to it), else null.</summary>
+    public SceneRenderer? Renderer { get; private set; }
+
+    /// <summary>Screen-space passes added to the renderer when the window opens, after the debug overlay is placed last.</summary>
+    public List<IOverlayPass> Overlays { get; } = new();
+
+    /// <summary>Frames run so far.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>
+    /// True when a window can be opened. Checked before any raylib call, because opening a window without a
+    /// display ends the process. On Linux that needs an X display (Wayland sessions need XWayland).
+    /// </summary>
+    public static bool HasDisplay(out string reason)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            reason = "";
+            return true;
+        }
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrWhiteSpace(display))
+        {
+            reason = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "DISPLAY is not set"
+                : "DISPLAY is not set and the window needs X11 (XWayland) on Wayland";
+            return false;
+        }
+        // A local display ":N" must have an X server listening; remote displays (host:N) are taken on trust.
+        if (display.StartsWith(':'))
+        {
+            var number = display[1..].Split('.')[0];
+            if (number.Length > 0 && number.All(char.IsAsciiDigit) && !CanConnect($"/tmp/.X11-unix/X{number}"))
+            {
+                reason = $"DISPLAY is {display} but no X server answers on it";
+                return false;
+            }
+        }
+        reason = "";
+        return true;
+    }
+
+    /// <summary>True when an X server accepts a connection on the socket file or its abstract twin.</summary>
+    private static bool CanConnect(string socketPath)
+    {
+        foreach (var path in new[] { socketPath, "\0" + socketPath })
+        {
+            try
+            {
+                using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix,
+                    System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+                socket.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
+                return true;
+            }
+            catch (System.Net.Sockets.SocketException)
+            {
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Saves the next frame drawn as a PNG at <paramref name="path"/>.</summary>
+    public void TakeScreenshot(string path) => screenshotRequest = path;
+
+    /// <summary>Opens the window and runs until it closes; returns the game's exit code (2 when there is no display).</summary>
+    public int Run()
+    {
+        if (!HasDisplay(out var reason))
+        {
+            engine.Log.Error($"No window can be opened: {reason}.");
+            return 2;
+        }
+
+        var flags = (ConfigFlags)0;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        RaylibAudioOutput? audio = null;
+        try
+        {
+            RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
+            RL.SetWindowMinSize(180, 240);
+            int fps = options.TargetFps ?? (engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : 60);
+            RL.SetTargetFPS(Math.Max(0, fps));
+
+            engine.Application.IsHeadless = false;
+            engine.SetInputSource(input);
+            engine.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
+            Renderer = new SceneRenderer();
+            Renderer.Overlays.AddRange(Overlays);
+            Renderer.Overlays.Add(Overlay);
+            if (FillAudio is { } fill && options.EnableAudio) audio = RaylibAudioOutput.TryOpen(fill, engine.Log);
+
+            RunLoop(audio, fps);
+            return engine.Application.ExitCode;
+        }
+        finally
+        {
+            audio?.Dispose();
+            Renderer?.Dispose();
+            Renderer = null;
+            engine.SetInputSource(null);
+            engine.Application.IsHeadless = true;
+            RL.CloseWindow();
+        }
+    }
+
+    private void RunLoop(RaylibAudioOutput? audio, int fps)
+    {
+        var clock = Stopwatch.StartNew();
+        double previous = 0;
+        float firstDelta = 1f / (fps > 0 ? fps : 60);
+        while (!RL.WindowShouldClose() && !engine.Application.QuitRequested)
+        {
+            float dt = FrameCount == 0 ? firstDelta : RL.GetFrameTime();
+            int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+            if (w != engine.Screen.Width || h != engine.Screen.Height) engine.Screen.Resize(w, h);
+            if (RL.IsKeyPressed(KeyboardKey.F3)) Overlay.Visible = !Overlay.Visible;
+            if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+
+            engine.MakeCurrent();
+            engine.RunFrame(dt);
+            FrameCount++;
+            bool last = engine.Application.QuitRequested || (options.MaxFrames is { } max && FrameCount >= max);
+
+            RL.BeginDrawing();
+            Renderer!.Render(engine);
+            var shot = screenshotRequest ?? (last ? options.ScreenshotPath : null);
+            if (shot is not null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                SaveScreen(shot);
+                screenshotRequest = null;
+            }
+            RL.EndDrawing();
+            engine.EndFrame();
+            audio?.Pump(engine.Log);
+
+            double now = clock.Elapsed.TotalMilliseconds;
+            FrameTimes.Add(now - previous);
+            previous = now;
+            if (last) break;
+        }
+    }
+
+    private void SaveScreen(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = RL.LoadImageFromScreen();
+            bool ok = RL.ExportImage(image, path);
+            RL.UnloadImage(image);
+            if (ok) engine.Log.Info($"Saved a screenshot to {path}.");
+            else engine.Log.Error($"The screenshot could not be written to {path}.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            engine.Log.Error($"The screenshot could not be written to {path}.", ex);
+        }
+    }
+}

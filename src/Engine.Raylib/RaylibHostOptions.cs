@@ -1,0 +1,32 @@
+namespace Evac.Engine.Raylib;
+
+/// <summary>How <see cref="RaylibHost"/> opens its window and how long it runs.</summary>
+public sealed class RaylibHostOptions
+{
+    /// <summary>Window width in pixels (portrait like a phone by default).</summary>
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public string Title { get; init; } = "Evac";
+
+    /// <summary>Frames per second to wait for; null uses the engine's target frame rate (or 60), 0 runs unlimited.</summary>
+    public int? TargetFps { get; init; }
+
+    /// <summary>Stops after this many frames; null runs until the window closes or the game quits.</summary>
+    public long? MaxFrames { get; init; }
+
+    /// <summary>When set, the last frame drawn before the loop ends is saved there as a PNG.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Shows the frame-time overlay from the first frame (F3 toggles it).</summary>
+    public bool ShowDebugOverlay { get; init; }
+
+    /// <summary>Asks for 4× multisampling; costs several milliseconds a frame under software GL.</summary>
+    public bool Msaa { get; init; }
+
+    /// <summary>Stream this engine's audio when <see cref="RaylibHost.FillAudio"/> is set (false keeps the sound card closed).</summary>
+    public bool EnableAudio { get; init; } = true;
+}

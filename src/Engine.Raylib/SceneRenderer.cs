@@ -1,0 +1,286 @@
+using System.Numerics;
+using Evac.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using EColor = Evac.Engine.Rendering.Color;
+using EMesh = Evac.Engine.Rendering.Mesh;
+using EMaterial = Evac.Engine.Rendering.Material;
+
+namespace Evac.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's <see cref="RenderWorld"/> with raylib: for each enabled camera by depth, the merged static
+/// geometry, the moving renderers batched on the CPU, ground shadows, then transparent surfaces farthest first;
+/// then the overlay passes in screen space. Must be created and used on the window's thread after the window opened.
+/// </summary>
+public sealed class SceneRenderer : IRenderer, IDisposable
+{
+    /// <summary>Meshes with more vertices than this are drawn on their own rather than copied into a batch.</summary>
+    public const int BatchVertexLimit = 2048;
+
+    private const int ShadowSegments = 14;
+
+    private readonly LitShader shader = new();
+    private readonly StaticBatches statics = new();
+    private readonly DynamicBatch opaque = new("opaque");
+    private readonly DynamicBatch opaqueTwoSided = new("opaque two-sided");
+    private readonly DynamicBatch transparent = new("transparent");
+    private readonly DynamicBatch shadows = new("shadows");
+    private readonly List<UploadedMesh> uploaded = new();
+    private readonly List<Renderer> separate = new();
+    private TransparentItem[] sortBuffer = new TransparentItem[64];
+    private static readonly TransparentFarFirst FarFirst = new();
+    private bool disposed;
+
+    /// <summary>Screen-space passes drawn after the world, in order (the UI, debug overlays).</summary>
+    public List<IOverlayPass> Overlays { get; } = new();
+
+    public RenderStats Stats { get; } = new();
+
+    /// <summary>The sun used when the scene has no light: from above, slightly from the front left.</summary>
+    public static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+
+    public void Render(EngineCore engine)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        Stats.Reset();
+        var world = RenderWorld.Of(engine);
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++) world.Reclassify(renderers[i]);
+        if (statics.BuiltVersion != world.StaticVersion) statics.Rebuild(world);
+
+        int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
+        var cameras = world.Cameras;
+        if (cameras.Count == 0) RL.ClearBackground(Raylib_cs.Color.Black);
+        var settings = RenderSettings.Of(engine);
+        SetSceneUniforms(world, settings);
+        for (int c = 0; c < cameras.Count; c++) DrawCamera(cameras[c], world, settings, width, height);
+
+        for (int i = 0; i < Overlays.Count; i++)
+        {
+            try
+            {
+                Overlays[i].Draw(engine, Stats);
+            }
+            catch (Exception ex)
+            {
+                engine.ReportError($"The overlay {Overlays[i].GetType().Name} failed to draw.", ex);
+            }
+        }
+    }
+
+    private void SetSceneUniforms(RenderWorld world, RenderSettings settings)
+    {
+        if (world.MainLight is { } light) shader.SetLight(light.Direction, light.Color, light.Intensity);
+        else shader.SetLight(DefaultLightDirection, EColor.White, 0.8f);
+        shader.SetAmbient(settings.AmbientColor, settings.AmbientGroundColor);
+        shader.SetFog(settings.FogEnabled, settings.FogColor, settings.FogStart, settings.FogEnd);
+    }
+
+    private void DrawCamera(Camera camera, RenderWorld world, RenderSettings settings, int width, int height)
+    {
+        if (camera.ClearMode == CameraClearMode.SolidColor) RL.ClearBackground(VertexStaging.ToBytes(camera.BackgroundColor.WithAlpha(1f)));
+
+        var view = GlMatrices.View(camera);
+        var projection = GlMatrices.Perspective(camera.FieldOfView, height > 0 ? (float)width / height : 1f, camera.NearClip, camera.FarClip);
+        var camPos = camera.Transform.Position;
+        int mask = camera.CullingMask;
+
+        // BeginMode3D saves the 2D projection and turns depth testing on; our own matrices replace its camera.
+        RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(GlMatrices.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(GlMatrices.ToRaylib(view));
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0); // our front faces wind clockwise on screen, so cull the counter-clockwise ones
+        shader.SetView(camPos);
+
+        FillBatches(world, settings, mask, camPos, camera.Transform.Forward);
+
+        // Opaque: merged static geometry, large meshes on their own, then the batches.
+        var groups = statics.Groups;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            var mat = group.Material;
+            if (mat.Transparent || (mask & (1 << group.Layer)) == 0) continue;
+            shader.SetMaterial(mat.Color, mat.Unlit, mat.Emission);
+            if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
+            Stats.DrawCalls += StaticBatches.Draw(group, shader.Material);
+            if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
+            Stats.StaticRenderers += group.RendererCount;
+        }
+        for (int i = 0; i < separate.Count; i++)
+            if (separate[i].Material is { Transparent: false }) DrawSeparate(separate[i]);
+
+        shader.SetMaterial(EColor.White, false, EColor.Black);
+        Stats.DrawCalls += opaque.UploadAndDraw(shader.Material);
+        Rlgl.DisableBackfaceCulling();
+        Stats.DrawCalls += opaqueTwoSided.UploadAndDraw(shader.Material);
+
+        // See-through: shadows on the ground first, then transparent surfaces, none writing depth.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Stats.DrawCalls += shadows.UploadAndDraw(shader.Material);
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            var mat = group.Material;
+            if (!mat.Transparent || (mask & (1 << group.Layer)) == 0) continue;
+            shader.SetMaterial(mat.Color, mat.Unlit, mat.Emission);
+            Stats.DrawCalls += StaticBatches.Draw(group, shader.Material);
+            Stats.StaticRenderers += group.RendererCount;
+        }
+        Rlgl.EnableBackfaceCulling();
+        for (int i = 0; i < separate.Count; i++)
+            if (separate[i].Material is { Transparent: true }) DrawSeparate(separate[i]);
+        shader.SetMaterial(EColor.White, false, EColor.Black);
+        Rlgl.DisableBackfaceCulling();
+        Stats.DrawCalls += transparent.UploadAndDraw(shader.Material);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+        RL.EndMode3D();
+    }
+
+    /// <summary>Sorts this camera's moving renderers into the batches (and the list drawn one by one).</summary>
+    private void FillBatches(RenderWorld world, RenderSettings settings, int mask, Vector3 camPos, Vector3 camForward)
+    {
+        opaque.Clear();
+        opaqueTwoSided.Clear();
+        transparent.Clear();
+        shadows.Clear();
+        separate.Clear();
+        int transparentCount = 0;
+        var shadowColor = settings.ShadowColor;
+        float shadowY = settings.ShadowPlaneHeight + 0.015f;
+
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
+            var mesh = r.CurrentMesh;
+            var mat = r.Material;
+            if (mesh is null || mat is null || mesh.IndexCount == 0) continue;
+
+            if (r.CastShadow)
+            {
+                var b = r.WorldBounds;
+                float radius = r.ShadowRadius > 0 ? r.ShadowRadius : MathF.Max(b.Extents.X, b.Extents.Z) * 1.15f;
+                var c = b.Center;
+                shadows.AppendShadow(new Vector3(c.X, shadowY, c.Z), radius, shadowColor, ShadowSegments);
+                Stats.Shadows++;
+            }
+            if (RenderWorld.IsBatchedAsStatic(r)) continue;
+
+            if (mesh.VertexCount > BatchVertexLimit || !DynamicBatch.CanHold(mesh))
+            {
+                separate.Add(r);
+                continue;
+            }
+            if (mat.Transparent)
+            {
+                if (transparentCount == sortBuffer.Length) Array.Resize(ref sortBuffer, sortBuffer.Length * 2);
+                float depth = Vector3.Dot(r.WorldBounds.Center - camPos, camForward);
+                sortBuffer[transparentCount++] = new TransparentItem(depth - mat.RenderQueueOffset * 0.01f, i);
+                continue;
+            }
+            var target = mat.DoubleSided ? opaqueTwoSided : opaque;
+            target.Append(mesh, r.Transform.LocalToWorldMatrix, mat.Color, mat.Unlit, mat.Emission);
+            Stats.BatchedRenderers++;
+            Stats.BatchedVertices += mesh.VertexCount;
+        }
+
+        Array.Sort(sortBuffer, 0, transparentCount, FarFirst);
+        for (int k = 0; k < transparentCount; k++)
+        {
+            var r = renderers[sortBuffer[k].Index];
+            var mesh = r.CurrentMesh!;
+            var mat = r.Material!;
+            transparent.Append(mesh, r.Transform.LocalToWorldMatrix, mat.Color, mat.Unlit, mat.Emission);
+            Stats.BatchedRenderers++;
+            Stats.BatchedVertices += mesh.VertexCount;
+        }
+    }
+
+    private void DrawSeparate(Renderer r)
+    {
+        var mesh = r.CurrentMesh!;
+        var mat = r.Material!;
+        if (mesh.VertexCount > ushort.MaxValue + 1)
+        {
+            if (mesh.hostData is not TooLarge)
+            {
+                mesh.hostData = TooLarge.Instance;
+                r.Engine.Log.Warning($"The mesh '{mesh.Name}' has {mesh.VertexCount} vertices, more than a draw can index; it is not drawn.");
+            }
+            return;
+        }
+        var gpu = Upload(mesh);
+        var world = r.Transform.LocalToWorldMatrix;
+        bool mirrored = world.GetDeterminant() < 0;
+        shader.SetMaterial(mat.Color, mat.Unlit, mat.Emission);
+        if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
+        if (mirrored) Rlgl.SetCullFace(1);
+        gpu.Draw(shader.Material, GlMatrices.ToRaylib(world));
+        if (mirrored) Rlgl.SetCullFace(0);
+        if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
+        Stats.DrawCalls++;
+        Stats.SeparateRenderers++;
+    }
+
+    private GpuMesh Upload(EMesh mesh)
+    {
+        if (mesh.hostData is UploadedMesh { Gpu: { } ready } up && up.Version == mesh.Version) return ready;
+        if (mesh.hostData is not UploadedMesh existing)
+        {
+            existing = new UploadedMesh();
+            mesh.hostData = existing;
+            uploaded.Add(existing);
+        }
+        if (existing.Gpu is null || existing.Gpu.VertexCapacity < mesh.VertexCount || existing.Gpu.IndexCapacity < mesh.IndexCount)
+        {
+            existing.Gpu?.Dispose();
+            existing.Gpu = new GpuMesh(Math.Max(3, mesh.VertexCount), Math.Max(3, mesh.IndexCount), mesh.IsDynamic);
+            existing.Staging = new VertexStaging(existing.Gpu.VertexCapacity, existing.Gpu.IndexCapacity);
+        }
+        existing.Staging!.Clear();
+        existing.Staging.Append(mesh, Matrix4x4.Identity, EColor.White, unlit: false, EColor.Black);
+        existing.Gpu.Write(existing.Staging);
+        existing.Version = mesh.Version;
+        return existing.Gpu;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        foreach (var up in uploaded) up.Gpu?.Dispose();
+        uploaded.Clear();
+        statics.Dispose();
+        opaque.Dispose();
+        opaqueTwoSided.Dispose();
+        transparent.Dispose();
+        shadows.Dispose();
+        shader.Dispose();
+    }
+
+    private sealed class UploadedMesh
+    {
+        public GpuMesh? Gpu;
+        public VertexStaging? Staging;
+        public int Version = -1;
+    }
+
+    private sealed class TooLarge
+    {
+        public static readonly TooLarge Instance = new();
+    }
+
+    private readonly record struct TransparentItem(float Depth, int Index);
+
+    private sealed class TransparentFarFirst : IComparer<TransparentItem>
+    {
+        public int Compare(TransparentItem a, TransparentItem b) => b.Depth.CompareTo(a.Depth);
+    }
+}

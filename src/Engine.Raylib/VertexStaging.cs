@@ -1,0 +1,137 @@
+using System.Numerics;
+using Evac.Engine.Rendering;
+using RColor = Raylib_cs.Color;
+using EColor = Evac.Engine.Rendering.Color;
+
+namespace Evac.Engine.Raylib;
+
+/// <summary>
+/// Vertex data laid out as raylib's buffers want it (positions, texture coordinates, normals, byte colours, tangents,
+/// 16-bit indices), filled on the CPU before an upload. Appending places a mesh by a matrix and bakes its material
+/// into the vertices: colour × tint, unlit flag in texture coordinate X, emission in the tangent.
+/// </summary>
+internal sealed class VertexStaging
+{
+    public Vector3[] Positions;
+    public Vector2[] TexCoords;
+    public Vector3[] Normals;
+    public RColor[] Colors;
+    public Vector4[] Tangents;
+    public ushort[] Indices;
+
+    public VertexStaging(int vertexCapacity, int indexCapacity)
+    {
+        Positions = new Vector3[vertexCapacity];
+        TexCoords = new Vector2[vertexCapacity];
+        Normals = new Vector3[vertexCapacity];
+        Colors = new RColor[vertexCapacity];
+        Tangents = new Vector4[vertexCapacity];
+        Indices = new ushort[indexCapacity];
+    }
+
+    public int VertexCapacity => Positions.Length;
+    public int IndexCapacity => Indices.Length;
+    public int VertexCount { get; private set; }
+    public int IndexCount { get; private set; }
+
+    public void Clear()
+    {
+        VertexCount = 0;
+        IndexCount = 0;
+    }
+
+    public bool Fits(int vertices, int indices) => VertexCount + vertices <= VertexCapacity && IndexCount + indices <= IndexCapacity;
+
+    public static RColor ToBytes(EColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RColor(r, g, b, a);
+    }
+
+    /// <summary>Appends a mesh placed by <paramref name="world"/>; the caller checked <see cref="Fits"/>.</summary>
+    public void Append(Mesh mesh, in Matrix4x4 world, EColor tint, bool unlit, EColor emission)
+    {
+        int n = mesh.VertexCount;
+        int baseVertex = VertexCount;
+        var normalMatrix = MeshBuilder.NormalMatrix(world);
+        var srcPos = mesh.Vertices;
+        var srcNormals = mesh.Normals;
+        var srcColors = mesh.Colors;
+        var uv = new Vector2(unlit ? 1f : 0f, 0f);
+        var em = new Vector4(emission.R, emission.G, emission.B, 0f);
+        var flat = ToBytes(tint);
+        for (int i = 0; i < n; i++)
+        {
+            int d = baseVertex + i;
+            Positions[d] = Vector3.Transform(srcPos[i], world);
+            var nn = Vector3.TransformNormal(srcNormals[i], normalMatrix);
+            float len = nn.Length();
+            Normals[d] = len > 1e-20f ? nn / len : Vector3.UnitY;
+            Colors[d] = srcColors is null ? flat : ToBytes(srcColors[i] * tint);
+            TexCoords[d] = uv;
+            Tangents[d] = em;
+        }
+        VertexCount += n;
+
+        var src = mesh.Indices;
+        int count = mesh.IndexCount;
+        int w = IndexCount;
+        if (world.GetDeterminant() < 0)
+        {
+            for (int i = 0; i + 2 < count; i += 3)
+            {
+                Indices[w++] = (ushort)(baseVertex + src[i]);
+                Indices[w++] = (ushort)(baseVertex + src[i + 2]);
+                Indices[w++] = (ushort)(baseVertex + src[i + 1]);
+            }
+        }
+        else
+        {
+            for (int i = 0; i < count; i++) Indices[w++] = (ushort)(baseVertex + src[i]);
+        }
+        IndexCount = w;
+    }
+
+    /// <summary>Appends a soft round shadow: a disc at <paramref name="center"/> fading from <paramref name="color"/> to clear.</summary>
+    public void AppendShadow(Vector3 center, float radius, EColor color, int segments)
+    {
+        int c = VertexCount;
+        var inner = ToBytes(color);
+        var outer = ToBytes(color.WithAlpha(0f));
+        var mid = ToBytes(color.WithAlpha(color.A * 0.55f));
+        var unlit = new Vector2(1f, 0f);
+        Put(c, center, inner);
+        // An inner ring keeps the core dark and the edge soft.
+        for (int k = 0; k < segments; k++)
+        {
+            float yaw = MathF.Tau * k / segments;
+            var dir = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
+            Put(c + 1 + k, center + dir * (radius * 0.6f), mid);
+            Put(c + 1 + segments + k, center + dir * radius, outer);
+        }
+        VertexCount += 1 + segments * 2;
+        int w = IndexCount;
+        for (int k = 0; k < segments; k++)
+        {
+            int k1 = (k + 1) % segments;
+            int a = c + 1 + k, b = c + 1 + k1, oa = a + segments, ob = b + segments;
+            // Clockwise seen from above: centre, ring k, ring k + 1 (yaw grows from +Z toward +X).
+            Indices[w++] = (ushort)c; Indices[w++] = (ushort)a; Indices[w++] = (ushort)b;
+            Indices[w++] = (ushort)a; Indices[w++] = (ushort)oa; Indices[w++] = (ushort)ob;
+            Indices[w++] = (ushort)a; Indices[w++] = (ushort)ob; Indices[w++] = (ushort)b;
+        }
+        IndexCount = w;
+
+        void Put(int i, Vector3 p, RColor col)
+        {
+            Positions[i] = p;
+            Normals[i] = Vector3.UnitY;
+            Colors[i] = col;
+            TexCoords[i] = unlit;
+            Tangents[i] = Vector4.Zero;
+        }
+    }
+
+    public static int ShadowVertices(int segments) => 1 + segments * 2;
+    public static int ShadowIndices(int segments) => segments * 9;
+}
