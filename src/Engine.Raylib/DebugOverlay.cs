@@ -22,7 +22,8 @@ public sealed class DebugOverlay : IOverlayPass
         {
             refresh = 15;
             double ms = frames.Median(90);
-            cached = $"{ms:0.00} ms  {RL.GetFPS()} fps  {stats.DrawCalls} draws  {stats.BatchedRenderers}+{stats.StaticRenderers} obj";
+            double fps = ms > 0 ? 1000.0 / ms : 0;
+            cached = $"{ms:0.00} ms  {fps:0} fps  {stats.DrawCalls} draws  {stats.BatchedRenderers}+{stats.StaticRenderers} obj";
         }
         int w = RL.MeasureText(cached, 20);
         RL.DrawRectangle(6, 6, w + 16, 32, new Color(0, 0, 0, 150));

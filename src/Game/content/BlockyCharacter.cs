@@ -48,11 +48,11 @@ public static class BlockyCharacter
         body.ShadowRadius = 0.48f;
         Limb(root, "ArmL", new Vector3(-0.4f, 1.2f, 0), new Vector3(0.18f, 0.56f, 0.22f), p.Shirt);
         Limb(root, "ArmR", new Vector3(0.4f, 1.2f, 0), new Vector3(0.18f, 0.56f, 0.22f), p.Shirt);
-        Part(root, "Head", new Vector3(0, 1.46f, 0), new Vector3(0.44f, 0.42f, 0.42f), p.Skin);
-        Part(root, "EyeL", new Vector3(-0.1f, 1.49f, 0.215f), new Vector3(0.07f, 0.09f, 0.02f), p.Eyes);
-        Part(root, "EyeR", new Vector3(0.1f, 1.49f, 0.215f), new Vector3(0.07f, 0.09f, 0.02f), p.Eyes);
-        Part(root, "Cap", new Vector3(0, 1.72f, -0.01f), new Vector3(0.48f, 0.14f, 0.46f), p.Cap);
-        Part(root, "Brim", new Vector3(0, 1.665f, 0.3f), new Vector3(0.46f, 0.04f, 0.2f), p.Cap);
+        Part(root, "Head", new Vector3(0, 1.47f, 0.01f), new Vector3(0.5f, 0.44f, 0.46f), p.Skin);
+        Part(root, "EyeL", new Vector3(-0.11f, 1.48f, 0.245f), new Vector3(0.08f, 0.1f, 0.02f), p.Eyes);
+        Part(root, "EyeR", new Vector3(0.11f, 1.48f, 0.245f), new Vector3(0.08f, 0.1f, 0.02f), p.Eyes);
+        Part(root, "Cap", new Vector3(0, 1.725f, -0.02f), new Vector3(0.52f, 0.12f, 0.48f), p.Cap);
+        Part(root, "Brim", new Vector3(0, 1.68f, 0.3f), new Vector3(0.5f, 0.04f, 0.18f), p.Cap);
         return root;
     }
 

@@ -56,7 +56,7 @@ public static class PlaceholderStage
         var cam = StageKit.AddCamera();
         var follow = cam.GameObject.AddComponent<FollowCamera>();
         follow.Target = hero.Transform;
-        follow.Offset = new Vector3(0, 14f, -8f);
+        follow.Offset = new Vector3(0, 12.5f, -10f);
     }
 
     /// <summary>Turns the object back and forth about the vertical axis.</summary>

@@ -19,13 +19,13 @@ public static class StageKit
     public static Light AddLight(Scene scene)
     {
         var settings = RenderSettings.For(scene);
-        settings.AmbientColor = Color.FromHex("#6F7C93");
+        settings.AmbientColor = Color.FromHex("#7A87A0");
         settings.AmbientGroundColor = Color.FromHex("#4E4843");
-        settings.ShadowColor = new Color(0.10f, 0.12f, 0.20f, 0.42f);
+        settings.ShadowColor = new Color(0.10f, 0.11f, 0.18f, 0.5f);
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.Transform.EulerAngles = new Vector3(52f, 28f, 0f);
         sun.Color = Color.FromHex("#FFF1DC");
-        sun.Intensity = 0.72f;
+        sun.Intensity = 0.68f;
         return sun;
     }
 

@@ -37,7 +37,7 @@ internal static class TemporaryEntryPoint
             var t = host.FrameTimes;
             // The first frames include start-up work; leave them out of the figures.
             Console.WriteLine($"frames {t.Total}: median {t.Median(Math.Max(1, t.Count - 30)):0.000} ms, " +
-                $"p95 {t.Percentile(0.95, Math.Max(1, t.Count - 30)):0.000} ms");
+                $"p95 {t.Percentile(0.95, Math.Max(1, t.Count - 30)):0.000} ms; game time {engine.Time.UnscaledTime:0.00} s");
         }
         return code;
     }

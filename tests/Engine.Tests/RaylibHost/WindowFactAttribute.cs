@@ -1,0 +1,12 @@
+using Host = Evac.Engine.Raylib.RaylibHost;
+
+namespace Evac.Engine.Tests.RaylibHost;
+
+/// <summary>A test that opens a window: skipped, with the reason, when there is no display to open it on.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!Host.HasDisplay(out var reason)) Skip = $"No display for a window ({reason}).";
+    }
+}
