@@ -132,6 +132,7 @@ public sealed class RaylibHost
             if (FillAudio is { } fill && options.EnableAudio) audio = RaylibAudioOutput.TryOpen(fill, engine.Log);
 
             RunLoop(audio, fps);
+            if (options.ReportFrameTimes) ReportFrameTimes();
             return engine.Application.ExitCode;
         }
         finally
@@ -181,6 +182,14 @@ public sealed class RaylibHost
             previous = now;
             if (last) break;
         }
+    }
+
+    private void ReportFrameTimes()
+    {
+        // The first frames carry start-up work (shader compile, first uploads); leave them out.
+        int window = Math.Max(1, FrameTimes.Count - 30);
+        engine.Log.Info($"{FrameCount} frames: median {FrameTimes.Median(window):0.000} ms, " +
+            $"95th percentile {FrameTimes.Percentile(0.95, window):0.000} ms (last {window}).");
     }
 
     private void SaveScreen(string path)

@@ -24,6 +24,9 @@ public sealed class RaylibHostOptions
     /// <summary>Shows the frame-time overlay from the first frame (F3 toggles it).</summary>
     public bool ShowDebugOverlay { get; init; }
 
+    /// <summary>Logs the median and 95th percentile frame time when the loop ends.</summary>
+    public bool ReportFrameTimes { get; init; }
+
     /// <summary>Asks for 4× multisampling; costs several milliseconds a frame under software GL.</summary>
     public bool Msaa { get; init; }
 

@@ -1,15 +1,13 @@
 using Evac.Engine;
+using Evac.Engine.Raylib;
 
 namespace Evac;
 
-/// <summary>Runs the game in a window (interim: the window host is not wired in yet).</summary>
+/// <summary>Runs the game in a window through the Raylib host.</summary>
 internal static class WindowRun
 {
-    public static bool HasDisplay(out string reason)
-    {
-        reason = "the window host is not available yet";
-        return false;
-    }
+    public static bool HasDisplay(out string reason) => RaylibHost.HasDisplay(out reason);
 
-    public static int Run(EngineCore engine, CommandLine cl) => 2;
+    public static int Run(EngineCore engine, CommandLine cl)
+        => new RaylibHost(engine, new RaylibHostOptions { MaxFrames = cl.Frames, ScreenshotPath = cl.ScreenshotPath }).Run();
 }
