@@ -1,5 +1,6 @@
 using System.Numerics;
 using Evac.Engine;
+using Evac.Engine.Input;
 using Evac.Engine.Rendering;
 
 namespace Evac;
@@ -32,7 +33,8 @@ public static class PlaceholderStage
         hero.Tag = "Player";
         hero.Transform.Position = new Vector3(-1.5f, 0, -4f);
         hero.Transform.EulerAngles = new Vector3(0, 160f, 0);
-        var mover = hero.AddComponent<KeyboardMover>();
+        var mover = hero.AddComponent<StickMover>();
+        mover.Stick = new GameObject("Joystick").AddComponent<Joystick>();
         mover.Area = new Vector4(-hx + 0.6f, -hz + 0.6f, hx - 0.6f, hz - 0.6f);
         hero.AddComponent<BlockyWalkCycle>();
 

@@ -5,11 +5,14 @@ using Evac.Engine.Input;
 namespace Evac;
 
 /// <summary>
-/// Moves the object over the ground with WASD or the arrow keys (W and Up toward +Z) and turns it toward where it
-/// goes. Stays inside <see cref="Area"/> when one is given.
+/// Moves the object over the ground with the on-screen joystick (a drag, WASD or the arrow keys, a gamepad's left
+/// stick; up is +Z) and turns it toward where it goes. Stays inside <see cref="Area"/> when one is given.
 /// </summary>
-public sealed class KeyboardMover : Component
+public sealed class StickMover : Component
 {
+    /// <summary>The joystick read; the first one in the scene when not set.</summary>
+    public Joystick? Stick;
+
     /// <summary>Metres per second.</summary>
     public float Speed { get; set; } = 4f;
 
@@ -21,17 +24,15 @@ public sealed class KeyboardMover : Component
 
     protected override void Update()
     {
-        var input = Engine.Input;
-        var dir = Vector2.Zero;
-        if (input.GetKey(Key.W) || input.GetKey(Key.Up)) dir.Y += 1;
-        if (input.GetKey(Key.S) || input.GetKey(Key.Down)) dir.Y -= 1;
-        if (input.GetKey(Key.D) || input.GetKey(Key.Right)) dir.X += 1;
-        if (input.GetKey(Key.A) || input.GetKey(Key.Left)) dir.X -= 1;
-        if (dir == Vector2.Zero) return;
-        dir = Vector2.Normalize(dir);
+        Stick ??= Engine.FindFirst<Joystick>();
+        if (Stick is null) return;
+        var dir = new Vector2(Stick.Horizontal, Stick.Vertical);
+        float amount = Math.Min(1f, dir.Length());
+        if (amount < 0.05f) return;
+        dir /= dir.Length();
 
         float dt = Engine.Time.DeltaTime;
-        var p = Transform.Position + new Vector3(dir.X, 0, dir.Y) * Speed * dt;
+        var p = Transform.Position + new Vector3(dir.X, 0, dir.Y) * Speed * amount * dt;
         if (Area is { } a) p = new Vector3(Math.Clamp(p.X, a.X, a.Z), p.Y, Math.Clamp(p.Z, a.Y, a.W));
         Transform.Position = p;
 
