@@ -330,28 +330,19 @@ public sealed class EngineCore : IDisposable
 
     /// <summary>Sends a trigger enter or exit to every component of <paramref name="target"/>.</summary>
     public void DispatchTrigger(GameObject target, Collider other, bool enter)
-    {
-        if (target.IsDestroyed) return;
-        var list = target.components;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.IsDestroyed) continue;
-            try
-            {
-                if (enter) c.CallTriggerEnter(other);
-                else c.CallTriggerExit(other);
-            }
-            catch (Exception ex)
-            {
-                ReportError($"{c} failed in a trigger callback.", ex);
-            }
-            if (target.IsDestroyed) return;
-        }
-    }
+        => Dispatch(target, other, enter ? TriggerEnter : TriggerExit, "a trigger callback");
 
     /// <summary>Sends a contact enter or exit to every component of <paramref name="target"/>.</summary>
     public void DispatchCollision(GameObject target, Collision collision, bool enter)
+        => Dispatch(target, collision, enter ? CollisionEnter : CollisionExit, "a contact callback");
+
+    private static readonly Action<Component, Collider> TriggerEnter = static (c, o) => c.CallTriggerEnter(o);
+    private static readonly Action<Component, Collider> TriggerExit = static (c, o) => c.CallTriggerExit(o);
+    private static readonly Action<Component, Collision> CollisionEnter = static (c, o) => c.CallCollisionEnter(o);
+    private static readonly Action<Component, Collision> CollisionExit = static (c, o) => c.CallCollisionExit(o);
+
+    /// <summary>Calls every live component of the target; stops once a callback destroyed the target.</summary>
+    private void Dispatch<T>(GameObject target, T arg, Action<Component, T> call, string what)
     {
         if (target.IsDestroyed) return;
         var list = target.components;
@@ -361,12 +352,11 @@ public sealed class EngineCore : IDisposable
             if (c.IsDestroyed) continue;
             try
             {
-                if (enter) c.CallCollisionEnter(collision);
-                else c.CallCollisionExit(collision);
+                call(c, arg);
             }
             catch (Exception ex)
             {
-                ReportError($"{c} failed in a contact callback.", ex);
+                ReportError($"{c} failed in {what}.", ex);
             }
             if (target.IsDestroyed) return;
         }
