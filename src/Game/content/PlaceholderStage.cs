@@ -6,8 +6,8 @@ using Evac.Engine.Rendering;
 namespace Evac;
 
 /// <summary>
-/// A small lit room to walk around in: a tiled floor, a few walls, a blocky character moved with WASD or the arrow
-/// keys, a camera following from above at an angle, and a slowly sweeping view cone on the ground.
+/// A small lit room to walk around in: a tiled floor, a few walls, a blocky character moved with the joystick (a drag,
+/// WASD, the arrow keys or a gamepad), a camera following from above at an angle, and a slowly sweeping view cone.
 /// </summary>
 public static class PlaceholderStage
 {
