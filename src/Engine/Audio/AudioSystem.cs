@@ -1,0 +1,103 @@
+using Evac.Engine.Assets;
+
+namespace Evac.Engine.Audio;
+
+/// <summary>
+/// The engine's sound: owns the <see cref="Mixer"/>, and at the end of every frame pushes the settings of every
+/// enabled <see cref="AudioSource"/> (volume, mute, loop and the cut-off of an enabled <see cref="AudioLowPassFilter"/>
+/// on its object) to it. With a <see cref="Sink"/> the engine also mixes, from its own unscaled clock, exactly the
+/// frames due by the end of the frame (800 a frame at 60 frames per second), so headless output is the same on every
+/// run. Without one, the host pulls the mix itself through <see cref="Mixer.Render"/> from its audio stream.
+/// <para>Creating the system teaches the resource registry to read ".wav" and ".ogg" files as <see cref="AudioClip"/>s,
+/// so a file at a clip's resource path replaces a clip that code registered under it.</para>
+/// </summary>
+public sealed class AudioSystem : IEngineSystem
+{
+    /// <summary>The most frames mixed in one frame; a longer frame (a hitch) skips the excess.</summary>
+    public const int MaxFramesPerUpdate = Mixer.SampleRate / 3;
+
+    private readonly List<AudioSource> sources = new();
+    private readonly float[] buffer = new float[4096 * 2];
+    private readonly double clockOrigin;
+    private long framesMixed;
+
+    private AudioSystem(EngineCore engine, IAudioSink? sink)
+    {
+        Sink = sink;
+        clockOrigin = engine.Time.UnscaledTime;
+        RegisterClipLoaders(engine.Resources);
+    }
+
+    /// <summary>Runs after the other systems so it sees every change of the frame.</summary>
+    public int Order => 1000;
+
+    /// <summary>The mixer every source plays through.</summary>
+    public Mixer Mixer { get; } = new();
+
+    /// <summary>Where the engine writes the mix each frame; null when the host pulls it (a window with a sound card).</summary>
+    public IAudioSink? Sink { get; set; }
+
+    /// <summary>The engine's audio system, created on first use with a <see cref="NullAudioSink"/> (headless).</summary>
+    public static AudioSystem For(EngineCore engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var system = engine.GetSystem<AudioSystem>();
+        if (system is null)
+        {
+            system = new AudioSystem(engine, NullAudioSink.Instance);
+            engine.AddSystem(system);
+        }
+        return system;
+    }
+
+    /// <summary>
+    /// Sets where the mix goes: a sink that the engine fills each frame, or null when the host will call
+    /// <see cref="Mixer.Render"/> itself. Hosts call this once at start-up.
+    /// </summary>
+    public static AudioSystem Install(EngineCore engine, IAudioSink? sink)
+    {
+        var system = For(engine);
+        system.Sink = sink;
+        return system;
+    }
+
+    /// <summary>Teaches a registry to read WAV and Ogg Vorbis files as clips.</summary>
+    public static void RegisterClipLoaders(ResourceRegistry resources)
+    {
+        resources.AddFileLoader(".ogg", typeof(AudioClip), OggCodec.Read);
+        resources.AddFileLoader(".wav", typeof(AudioClip), WavCodec.Read);
+    }
+
+    /// <summary>Frames the engine has mixed into <see cref="Sink"/> so far.</summary>
+    public long FramesMixed => framesMixed;
+
+    internal void Add(AudioSource source)
+    {
+        if (!sources.Contains(source)) sources.Add(source);
+    }
+
+    internal void Remove(AudioSource source) => sources.Remove(source);
+
+    public void OnEndOfFrame(EngineCore engine)
+    {
+        for (int i = 0; i < sources.Count; i++) sources[i].PushSettings();
+        if (Sink is null) return;
+
+        long due = (long)Math.Round((engine.Time.UnscaledTime - clockOrigin) * Mixer.SampleRate);
+        long behind = due - framesMixed;
+        if (behind > MaxFramesPerUpdate)
+        {
+            framesMixed += behind - MaxFramesPerUpdate;
+            behind = MaxFramesPerUpdate;
+        }
+        while (behind > 0)
+        {
+            int n = (int)Math.Min(behind, buffer.Length / 2);
+            var block = buffer.AsSpan(0, n * 2);
+            Mixer.Render(block);
+            Sink.Write(block);
+            framesMixed += n;
+            behind -= n;
+        }
+    }
+}
