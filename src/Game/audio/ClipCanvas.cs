@@ -1,0 +1,136 @@
+using System.Runtime.CompilerServices;
+using Evac.Engine.Audio;
+
+namespace Evac;
+
+/// <summary>
+/// A mono buffer that sounds are rendered into. A looping canvas wraps whatever runs past its end back onto its start,
+/// so a loop's ringing tails carry over its seam exactly as they would on the next pass.
+/// </summary>
+internal sealed class ClipCanvas
+{
+    public ClipCanvas(int frames, bool looping = false)
+    {
+        Samples = new float[Math.Max(1, frames)];
+        Looping = looping;
+    }
+
+    public static ClipCanvas Seconds(float seconds) => new(SynthMath.Frames(seconds));
+
+    public float[] Samples { get; }
+    public bool Looping { get; }
+    public int Length => Samples.Length;
+
+    /// <summary>Adds a sample at a frame; outside the canvas it wraps (looping) or is dropped.</summary>
+    public void Add(int frame, float value)
+    {
+        if ((uint)frame < (uint)Samples.Length) Samples[frame] += value;
+        else if (Looping) Samples[((frame % Samples.Length) + Samples.Length) % Samples.Length] += value;
+    }
+
+    /// <summary>Adds a rendered note at <paramref name="at"/>, scaled by <paramref name="gain"/>; wraps or drops what falls outside.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Mix(int at, float[] note, float gain)
+    {
+        var s = Samples;
+        int length = s.Length;
+        int offset = 0;
+        if (Looping) at = ((at % length) + length) % length;
+        while (offset < note.Length)
+        {
+            if (at >= length)
+            {
+                if (!Looping) return;
+                at = 0;
+            }
+            if (at < 0)
+            {
+                int skip = Math.Min(-at, note.Length - offset);
+                offset += skip;
+                at += skip;
+                continue;
+            }
+            int n = Math.Min(note.Length - offset, length - at);
+            for (int i = 0; i < n; i++) s[at + i] += note[offset + i] * gain;
+            offset += n;
+            at += n;
+        }
+    }
+
+    /// <summary>Renders <paramref name="frames"/> samples of <paramref name="source"/> (called with the time in seconds from its start) from <paramref name="start"/> on.</summary>
+    public void Render(int start, int frames, Func<float, float> source)
+    {
+        for (int i = 0; i < frames; i++) Add(start + i, source(i / (float)SynthMath.Rate));
+    }
+
+    /// <summary>
+    /// Runs an effect over the whole canvas. On a looping canvas the effect must be linear and unchanging (echo,
+    /// reverb): it runs once, then on <paramref name="tailSeconds"/> of silence, and that ringing tail is added to the
+    /// start, which is what the effect would leave there on the next pass of the loop.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Process(Func<float, float> effect, float tailSeconds = 3f)
+    {
+        var s = Samples;
+        for (int i = 0; i < s.Length; i++) s[i] = effect(s[i]);
+        if (!Looping) return;
+        int tail = SynthMath.Frames(tailSeconds);
+        for (int i = 0; i < tail; i++) s[i % s.Length] += effect(0f);
+    }
+
+    /// <summary>Applies a memoryless shaping (saturation) to every sample.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Shape(Func<float, float> shape)
+    {
+        var s = Samples;
+        for (int i = 0; i < s.Length; i++) s[i] = shape(s[i]);
+    }
+
+    public float Peak()
+    {
+        float peak = 0f;
+        foreach (var v in Samples) peak = Math.Max(peak, Math.Abs(v));
+        return peak;
+    }
+
+    /// <summary>The highest RMS level over any window of <paramref name="window"/> frames (hop of half a window).</summary>
+    public float LoudestRms(int window)
+    {
+        var s = Samples;
+        window = Math.Clamp(window, 1, s.Length);
+        double loudest = 0;
+        for (int start = 0; start + window <= s.Length; start += Math.Max(1, window / 2))
+        {
+            double sum = 0;
+            for (int i = start; i < start + window; i++) sum += (double)s[i] * s[i];
+            loudest = Math.Max(loudest, sum / window);
+        }
+        return (float)Math.Sqrt(loudest);
+    }
+
+    /// <summary>Scales the canvas so its peak is <paramref name="peak"/>.</summary>
+    public void Normalize(float peak)
+    {
+        float current = Peak();
+        if (current <= 1e-9f) return;
+        Scale(peak / current);
+    }
+
+    public void Scale(float gain)
+    {
+        var s = Samples;
+        for (int i = 0; i < s.Length; i++) s[i] *= gain;
+    }
+
+    /// <summary>Short fades at both ends so a one-shot starts and stops without a click.</summary>
+    public void FadeEnds(float fadeInSeconds = 0.001f, float fadeOutSeconds = 0.01f)
+    {
+        var s = Samples;
+        int fin = Math.Min(s.Length, SynthMath.Frames(fadeInSeconds));
+        int fout = Math.Min(s.Length, SynthMath.Frames(fadeOutSeconds));
+        for (int i = 0; i < fin; i++) s[i] *= i / (float)fin;
+        for (int i = 0; i < fout; i++) s[s.Length - 1 - i] *= i / (float)fout;
+    }
+
+    public AudioClip ToClip(string name) => new(name, Samples, 1, SynthMath.Rate);
+}

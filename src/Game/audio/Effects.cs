@@ -1,0 +1,90 @@
+using System.Runtime.CompilerServices;
+
+namespace Evac;
+
+/// <summary>A feedback echo with a darker repeat each time round.</summary>
+internal sealed class EchoEffect(float seconds, float feedback, float mix, float damping = 0.4f)
+{
+    private readonly float[] line = new float[Math.Max(1, SynthMath.Frames(seconds))];
+    private int index;
+    private float damped;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public float Run(float input)
+    {
+        float delayed = line[index];
+        damped += (delayed - damped) * (1f - damping);
+        line[index] = input + damped * feedback;
+        if (++index == line.Length) index = 0;
+        return input + delayed * mix;
+    }
+}
+
+/// <summary>A small room: four damped comb filters in parallel and two all-passes in series.</summary>
+internal sealed class ReverbEffect
+{
+    private readonly Comb c1, c2, c3, c4;
+    private readonly AllPass a1, a2;
+    private readonly float mix;
+
+    public ReverbEffect(float size, float mix, float damping = 0.3f)
+    {
+        // Lengths in frames at 44.1 kHz, mutually prime so the echoes do not pile up; scaled to our rate.
+        float scale = SynthMath.Rate / 44_100f;
+        float feedback = 0.7f + 0.28f * Math.Clamp(size, 0f, 1f);
+        c1 = new Comb((int)(1557 * scale), feedback, damping);
+        c2 = new Comb((int)(1617 * scale), feedback, damping);
+        c3 = new Comb((int)(1491 * scale), feedback, damping);
+        c4 = new Comb((int)(1422 * scale), feedback, damping);
+        a1 = new AllPass((int)(556 * scale));
+        a2 = new AllPass((int)(441 * scale));
+        this.mix = mix * 3f;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public float Run(float input)
+    {
+        float feed = input * 0.015f;
+        float wet = c1.Run(feed) + c2.Run(feed) + c3.Run(feed) + c4.Run(feed);
+        wet = a2.Run(a1.Run(wet));
+        return input + wet * mix;
+    }
+
+    private sealed class Comb(int length, float feedback, float damping)
+    {
+        private readonly float[] line = new float[length];
+        private int index;
+        private float store;
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public float Run(float input)
+        {
+            float output = line[index];
+            store = output * (1f - damping) + store * damping;
+            line[index] = input + store * feedback;
+            if (++index == line.Length) index = 0;
+            return output;
+        }
+    }
+
+    private sealed class AllPass(int length)
+    {
+        private readonly float[] line = new float[length];
+        private int index;
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public float Run(float input)
+        {
+            float buffered = line[index];
+            line[index] = input + buffered * 0.5f;
+            if (++index == line.Length) index = 0;
+            return buffered - input;
+        }
+    }
+}
+
+/// <summary>Soft saturation: round, loudness-keeping distortion.</summary>
+internal static class Saturate
+{
+    public static float Soft(float x, float drive) => MathF.Tanh(x * drive) / MathF.Tanh(drive);
+}

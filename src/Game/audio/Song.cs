@@ -1,0 +1,74 @@
+using System.Runtime.CompilerServices;
+
+namespace Evac;
+
+/// <summary>
+/// A piece of looping music in four layers of exactly the same length, meant to be heard together: 0 drums,
+/// 1 bass, 2 harmony, 3 lead. Each layer is rendered on its own onto a looping canvas.
+/// </summary>
+internal abstract class Song
+{
+    /// <summary>The resource folder name, "Song1" and so on.</summary>
+    public abstract string Name { get; }
+    public abstract int Bpm { get; }
+    public abstract int Bars { get; }
+
+    public const int LayerCount = 4;
+
+    /// <summary>Frames per sixteenth note; the tempo is chosen so this is a whole number.</summary>
+    public int FramesPerStep
+    {
+        get
+        {
+            int perMinute = SynthMath.Rate * 60;
+            if (perMinute % (Bpm * 4) != 0) throw new InvalidOperationException($"{Bpm} BPM does not give whole frames per step.");
+            return perMinute / (Bpm * 4);
+        }
+    }
+
+    /// <summary>Frames in one pass of the loop.</summary>
+    public int Length => Bars * Score.StepsPerBar * FramesPerStep;
+
+    public float Seconds => Length / (float)SynthMath.Rate;
+
+    public int Frame(int step) => step * FramesPerStep;
+
+    public ClipCanvas RenderLayer(int layer)
+    {
+        var canvas = new ClipCanvas(Length, looping: true);
+        switch (layer)
+        {
+            case 0: Drums(canvas); break;
+            case 1: Bass(canvas); break;
+            case 2: Harmony(canvas); break;
+            case 3: Lead(canvas); break;
+            default: throw new ArgumentOutOfRangeException(nameof(layer), layer, "Songs have layers 0 to 3.");
+        }
+        return canvas;
+    }
+
+    protected abstract void Drums(ClipCanvas c);
+    protected abstract void Bass(ClipCanvas c);
+    protected abstract void Harmony(ClipCanvas c);
+    protected abstract void Lead(ClipCanvas c);
+
+    /// <summary>
+    /// Scales the four rendered layers together so that each stays below full scale and their sum at the layers'
+    /// playing volume of 0.5 stays below it too.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Balance(IReadOnlyList<ClipCanvas> layers, float layerPeak = 0.89f, float mixPeak = 0.89f, float playingVolume = 0.5f)
+    {
+        float loudest = layers.Max(l => l.Peak());
+        float sumPeak = 0f;
+        int length = layers[0].Length;
+        for (int i = 0; i < length; i++)
+        {
+            float sum = 0f;
+            foreach (var l in layers) sum += l.Samples[i];
+            sumPeak = Math.Max(sumPeak, Math.Abs(sum) * playingVolume);
+        }
+        float gain = Math.Min(layerPeak / Math.Max(loudest, 1e-9f), mixPeak / Math.Max(sumPeak, 1e-9f));
+        foreach (var l in layers) l.Scale(gain);
+    }
+}
