@@ -1,0 +1,113 @@
+using Evac.Engine;
+using Evac.Engine.Audio;
+
+namespace Evac.Game.Tests.Audio;
+
+public class SoundBankTests
+{
+    private static IReadOnlyDictionary<string, AudioClip> Clips => SoundBank.RenderAll();
+
+    private static (double PeakDb, double RmsDb) Levels(AudioClip clip) => AudioExport.Measure(clip);
+
+    public static TheoryData<string> EffectNames => new(SoundBank.EffectNames);
+
+    [Theory]
+    [MemberData(nameof(EffectNames))]
+    public void Every_effect_is_audible_below_full_scale_and_short(string name)
+    {
+        var clip = Clips[SoundBank.EffectPath(name)];
+        var (peak, rms) = Levels(clip);
+        Assert.InRange(peak, -20, -0.5);
+        Assert.True(rms > -35, $"{name}: {rms:0.0} dBFS RMS");
+        Assert.InRange(clip.Length, 0.03f, 3f);
+        Assert.Equal((1, Mixer.SampleRate), (clip.Channels, clip.SampleRate));
+        // A one-shot starts and ends at rest: no click when it begins or runs out.
+        Assert.True(Math.Abs(clip.Samples[0]) < 0.01f && Math.Abs(clip.Samples[^1]) < 0.01f);
+    }
+
+    [Fact]
+    public void The_effect_list_is_the_games_twenty_two_names_in_number_order()
+    {
+        Assert.Equal(Const.TOTAL_SFX, SoundBank.EffectNames.Count);
+        Assert.Equal("Accept", SoundBank.EffectNames[0]);
+        Assert.Equal("Whistling", SoundBank.EffectNames[7]);
+        Assert.Equal("Gate", SoundBank.EffectNames[21]);
+        Assert.Equal(SoundBank.EffectNames.Count, SoundBank.EffectNames.Distinct().Count());
+    }
+
+    [Fact]
+    public void Rendering_is_deterministic()
+    {
+        foreach (var name in new[] { "Shoot", "Scream", "Gate" })
+            Assert.Equal(SoundEffects.Render(name).Samples, Clips[SoundBank.EffectPath(name)].Samples.ToArray());
+        Assert.Equal(new ChaseSong().RenderLayer(0).Samples.Length, Clips[SoundBank.LayerPath(1, 0)].FrameCount);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_songs_four_layers_are_equally_long_audible_and_loop_without_a_click(int song)
+    {
+        var layers = Enumerable.Range(0, 4).Select(l => Clips[SoundBank.LayerPath(song, l)]).ToArray();
+        Assert.All(layers, l => Assert.Equal(layers[0].FrameCount, l.FrameCount));
+        Assert.True(layers[0].Length > 15f);
+
+        var mix = new float[layers[0].FrameCount];
+        foreach (var layer in layers)
+        {
+            var (peak, rms) = Levels(layer);
+            Assert.True(peak < -0.5 && rms > -32, $"{layer.Name}: peak {peak:0.0}, rms {rms:0.0} dBFS");
+            var s = layer.Samples.ToArray();
+            for (int i = 0; i < mix.Length; i++) mix[i] += s[i] * 0.5f;
+            // The seam is one more bar line: no bigger a jump than where one bar runs into the next inside the loop.
+            int bar = layer.FrameCount / 16;
+            float barLines = Enumerable.Range(1, 15).Max(b => Math.Abs(s[b * bar] - s[b * bar - 1]));
+            Assert.True(Math.Abs(s[0] - s[^1]) <= barLines * 1.25f + 1e-3f, $"{layer.Name} jumps at its seam");
+        }
+        Assert.True(mix.Max(Math.Abs) < 1f, "the four layers at their playing volume clip");
+    }
+
+    [Fact]
+    public void Installed_sounds_load_by_resource_path_and_a_wav_file_there_replaces_one()
+    {
+        var root = Directory.CreateTempSubdirectory("evac-sounds").FullName;
+        try
+        {
+            using var host = new HeadlessHost(new EngineOptions { ResourceFolder = root });
+            SoundBank.Install(host.Engine);
+            foreach (var path in SoundBank.AllPaths)
+                Assert.Same(Clips[path], host.Engine.Resources.Load<AudioClip>(path));
+
+            var own = new AudioClip("mine", new float[480], 1, 48_000);
+            WavCodec.Write(Path.Combine(root, "Audio", "SFX", "Coin.wav"), own);
+            var request = host.Engine.Resources.LoadAsync<AudioClip>(SoundBank.EffectPath("Coin"));
+            host.Step();
+            Assert.Equal(480, Assert.IsType<AudioClip>(request.Asset).FrameCount);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_export_writes_every_sound_as_a_wav_at_its_resource_path()
+    {
+        var dir = Directory.CreateTempSubdirectory("evac-export").FullName;
+        try
+        {
+            var output = new StringWriter();
+            Assert.Equal(0, AudioExport.Run(dir, output));
+            foreach (var path in SoundBank.AllPaths)
+            {
+                var file = WavCodec.Read(Path.Combine(dir, path + ".wav"));
+                Assert.Equal(Clips[path].FrameCount, file.FrameCount);
+                Assert.Contains(path, output.ToString());
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
