@@ -7,7 +7,9 @@ namespace Evac.Engine.Audio;
 /// enabled <see cref="AudioSource"/> (volume, mute, loop and the cut-off of an enabled <see cref="AudioLowPassFilter"/>
 /// on its object) to it. With a <see cref="Sink"/> the engine also mixes, from its own unscaled clock, exactly the
 /// frames due by the end of the frame (800 a frame at 60 frames per second), so headless output is the same on every
-/// run. Without one, the host pulls the mix itself through <see cref="Mixer.Render"/> from its audio stream.
+/// run. Without one, the host pulls the mix itself through <see cref="Mixer.Render"/> from its audio stream; should it
+/// pull nothing for a whole second of real time (its stream never opened), the system logs one line and goes on
+/// mixing into a <see cref="NullAudioSink"/> itself, so that sources keep their state and time.
 /// <para>Creating the system teaches the resource registry to read ".wav" and ".ogg" files as <see cref="AudioClip"/>s,
 /// so a file at a clip's resource path replaces a clip that code registered under it.</para>
 /// </summary>
@@ -20,6 +22,9 @@ public sealed class AudioSystem : IEngineSystem
     private readonly float[] buffer = new float[4096 * 2];
     private readonly double clockOrigin;
     private long framesMixed;
+    private long lastPulledFrames;
+    private double lastPullTime;
+    private bool watchingPulls;
 
     private AudioSystem(EngineCore engine, IAudioSink? sink)
     {
@@ -58,6 +63,7 @@ public sealed class AudioSystem : IEngineSystem
     {
         var system = For(engine);
         system.Sink = sink;
+        system.watchingPulls = false;
         return system;
     }
 
@@ -78,10 +84,31 @@ public sealed class AudioSystem : IEngineSystem
 
     internal void Remove(AudioSource source) => sources.Remove(source);
 
+    private void WatchHostPulls(EngineCore engine)
+    {
+        double now = engine.Time.UnscaledTime;
+        long pulled = Mixer.FramesRendered;
+        if (pulled != lastPulledFrames || !watchingPulls)
+        {
+            lastPulledFrames = pulled;
+            lastPullTime = now;
+            watchingPulls = true;
+            return;
+        }
+        if (now - lastPullTime < 1.0) return;
+        engine.Log.Warning("Nothing has played the audio mix for a second; mixing into the null output instead.");
+        framesMixed = (long)Math.Round((now - clockOrigin) * Mixer.SampleRate);
+        Sink = NullAudioSink.Instance;
+    }
+
     public void OnEndOfFrame(EngineCore engine)
     {
         for (int i = 0; i < sources.Count; i++) sources[i].PushSettings();
-        if (Sink is null) return;
+        if (Sink is null)
+        {
+            WatchHostPulls(engine);
+            if (Sink is null) return;
+        }
 
         long due = (long)Math.Round((engine.Time.UnscaledTime - clockOrigin) * Mixer.SampleRate);
         long behind = due - framesMixed;

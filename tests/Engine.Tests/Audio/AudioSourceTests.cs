@@ -186,4 +186,23 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Same(builtIn, host.Engine.Resources.Load<AudioClip>("Audio/Broken"));
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("RIFF"));
     }
+
+    [Fact]
+    public void A_host_that_never_pulls_the_mix_is_replaced_by_the_null_output_after_a_second()
+    {
+        var system = AudioSystem.Install(host.Engine, null);
+        var source = NewSource(out _);
+        source.Clip = Signal.Constant(0.2f, 4800);
+        host.Step(30);
+        system.Mixer.Render(new float[1600]); // the host pulls now and then
+        host.Step(50);
+        Assert.Null(system.Sink);
+
+        host.Step(70);
+        Assert.Same(NullAudioSink.Instance, system.Sink);
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("null output"));
+        source.Play();
+        host.Step(10);
+        Assert.False(source.IsPlaying); // the 0.1 s clip was mixed and ended
+    }
 }
