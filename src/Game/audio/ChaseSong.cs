@@ -57,13 +57,13 @@ internal sealed class ChaseSong : Song
         var keys = new Instruments();
         for (int b = 0; b < Bars; b++)
         {
-            foreach (int note in Changes[b].Chord) c.Mix(b * barFrames, keys.Pad(note, barFrames - FramesPerStep, 1700f), 0.13f);
+            foreach (int note in Changes[b].Chord) c.Mix(b * barFrames, keys.Pad(note, barFrames - FramesPerStep, 1700f), 0.16f);
             // A quiet arpeggio of the chord, an octave up, in eighths.
             var chord = Changes[b].Chord;
             for (int e = 0; e < 8; e++)
             {
                 int note = chord[(e * 2 + e / 4) % chord.Length] + 12;
-                c.Mix(b * barFrames + Frame(e * 2), keys.Pluck(note), e % 2 == 0 ? 0.12f : 0.08f);
+                c.Mix(b * barFrames + Frame(e * 2), keys.Pluck(note), e % 2 == 0 ? 0.15f : 0.1f);
             }
         }
         var echo = new EchoEffect(FramesPerStep * 3 / (float)SynthMath.Rate, 0.3f, 0.25f);
@@ -92,7 +92,7 @@ internal sealed class ChaseSong : Song
             "E5 - - - - - - - . . . . . . . .");
         var voice = new LeadVoice(Wave.Square, GlideSeconds: 0.02f, VibratoHz: 5.5f, VibratoDepth: 0.006f, Cutoff: 3200f,
             PulseWidth: 0.4f, SecondOscillatorMix: 0.5f);
-        voice.Render(c, melody, FramesPerStep, 0.2f);
+        voice.Render(c, melody, FramesPerStep, 0.28f);
         var echo = new EchoEffect(FramesPerStep * 3 / (float)SynthMath.Rate, 0.35f, 0.3f);
         var room = new ReverbEffect(0.5f, 0.18f);
         c.Process(x => room.Run(echo.Run(x)));
