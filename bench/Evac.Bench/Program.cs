@@ -10,6 +10,7 @@ if (args.Length > 0 && args[0] == "--quick")
     cases.AddRange(TweenBenchmarks.QuickCases());
     cases.AddRange(PhysicsBenchmarks.QuickCases());
     cases.AddRange(NavigationBenchmarks.QuickCases());
+    cases.AddRange(AudioBenchmarks.QuickCases());
     string? filter = args.Length > 1 ? args[1] : null;
     int ran = QuickRunner.Run(cases, filter, Console.Out);
     if (ran == 0) Console.Error.WriteLine($"No case matches '{filter}'.");

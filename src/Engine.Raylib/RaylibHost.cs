@@ -31,6 +31,9 @@ public sealed class RaylibHost
     /// </summary>
     public Action<Span<float>>? FillAudio { get; set; }
 
+    /// <summary>Called once when <see cref="FillAudio"/> is set but no sound card could be opened.</summary>
+    public Action? AudioUnavailable { get; set; }
+
     /// <summary>Durations of recent frames in milliseconds, measured from one frame start to the next.</summary>
     public FrameTimeSampler FrameTimes { get; } = new();
 
@@ -129,7 +132,11 @@ public sealed class RaylibHost
             Renderer = new SceneRenderer();
             Renderer.Overlays.AddRange(Overlays);
             Renderer.Overlays.Add(Overlay);
-            if (FillAudio is { } fill && options.EnableAudio) audio = RaylibAudioOutput.TryOpen(fill, engine.Log);
+            if (FillAudio is { } fill && options.EnableAudio)
+            {
+                audio = RaylibAudioOutput.TryOpen(fill, engine.Log);
+                if (audio is null) AudioUnavailable?.Invoke();
+            }
 
             RunLoop(audio, fps);
             if (options.ReportFrameTimes) ReportFrameTimes();

@@ -12,6 +12,7 @@ public static class GameBoot
     public static void Start(EngineCore engine, string? demo = null)
     {
         engine.Time.TargetFrameRate = 60;
+        SoundBank.Install(engine);
         engine.Scenes.Register(StartSceneIndex, "Start", _ => new GameObject("Start").AddComponent<StartScene>());
         engine.Scenes.Register(GameSceneIndex, "Game", scene => BuildGameScene(scene, demo));
         engine.Scenes.LoadSceneImmediate(StartSceneIndex);

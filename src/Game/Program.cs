@@ -25,6 +25,7 @@ internal static class GameProgram
             Console.Error.WriteLine($"There is no demo called '{cl.Demo}'. Demos: {string.Join(", ", GameBoot.Demos)}.");
             return 2;
         }
+        if (cl.ExportAudioDir is { } exportDir) return AudioExport.Run(exportDir);
         if (!cl.Headless && !WindowRun.HasDisplay(out var reason))
         {
             Console.Error.WriteLine($"Evac needs a display to open its window ({reason}). " +

@@ -1,13 +1,21 @@
 using Evac.Engine;
+using Evac.Engine.Audio;
 using Evac.Engine.Raylib;
 
 namespace Evac;
 
-/// <summary>Runs the game in a window through the Raylib host.</summary>
+/// <summary>Runs the game in a window through the Raylib host, with the engine's mix streamed to the sound card.</summary>
 internal static class WindowRun
 {
     public static bool HasDisplay(out string reason) => RaylibHost.HasDisplay(out reason);
 
     public static int Run(EngineCore engine, CommandLine cl)
-        => new RaylibHost(engine, new RaylibHostOptions { MaxFrames = cl.Frames, ScreenshotPath = cl.ScreenshotPath }).Run();
+    {
+        var host = new RaylibHost(engine, new RaylibHostOptions { MaxFrames = cl.Frames, ScreenshotPath = cl.ScreenshotPath });
+        var mixer = AudioSystem.Install(engine, null).Mixer;
+        host.FillAudio = buffer => mixer.Render(buffer);
+        // Without a sound card the host has said so once; the engine then mixes into nothing and plays on.
+        host.AudioUnavailable = () => AudioSystem.Install(engine, NullAudioSink.Instance);
+        return host.Run();
+    }
 }
