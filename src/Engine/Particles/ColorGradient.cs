@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Evac.Engine.Particles;
+
+/// <summary>
+/// An immutable colour ramp over normalised time 0..1: colour keys joined by straight blends, holding the end keys'
+/// colours outside them. Particle colours are multiplied by it, so white keeps the start colour and alpha 0 hides.
+/// </summary>
+public sealed class ColorGradient
+{
+    private readonly float[] times;
+    private readonly Vector4[] colors;
+
+    /// <summary>Builds a ramp from (time, colour) keys; they are sorted by time. At least one key is needed.</summary>
+    public ColorGradient(params (float Time, Vector4 Color)[] keys)
+    {
+        if (keys is null || keys.Length == 0) throw new ArgumentException("A gradient needs at least one key.", nameof(keys));
+        var sorted = keys.OrderBy(k => k.Time).ToArray();
+        times = new float[sorted.Length];
+        colors = new Vector4[sorted.Length];
+        for (int i = 0; i < sorted.Length; i++)
+        {
+            times[i] = sorted[i].Time;
+            colors[i] = sorted[i].Color;
+        }
+    }
+
+    /// <summary>A ramp from <paramref name="start"/> at time 0 to <paramref name="end"/> at time 1.</summary>
+    public static ColorGradient Between(Vector4 start, Vector4 end) => new((0f, start), (1f, end));
+
+    /// <summary>White that fades from opaque to transparent: particles keep their colour and fade out.</summary>
+    public static ColorGradient FadeOut { get; } = Between(Vector4.One, new Vector4(1, 1, 1, 0));
+
+    public int KeyCount => times.Length;
+
+    /// <summary>The ramp's colour at <paramref name="t"/>.</summary>
+    public Vector4 Evaluate(float t)
+    {
+        if (t <= times[0]) return colors[0];
+        int last = times.Length - 1;
+        if (t >= times[last]) return colors[last];
+        int i = 1;
+        while (times[i] < t) i++;
+        float span = times[i] - times[i - 1];
+        float f = span > 0 ? (t - times[i - 1]) / span : 1f;
+        return Vector4.Lerp(colors[i - 1], colors[i], f);
+    }
+}
