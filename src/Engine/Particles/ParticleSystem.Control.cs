@@ -115,7 +115,7 @@ public sealed partial class ParticleSystem
 
     private void Reseed()
     {
-        uint seed = UseAutoRandomSeed ? (uint)Engine.Random.Range(1, int.MaxValue) : RandomSeed;
+        uint seed = UseAutoRandomSeed ? Engine.Random.NextUInt() : RandomSeed;
         random = new ParticleRandom(seed);
         seeded = true;
     }
