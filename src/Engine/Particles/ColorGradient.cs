@@ -1,4 +1,4 @@
-using System.Numerics;
+using Evac.Engine.Rendering;
 
 namespace Evac.Engine.Particles;
 
@@ -9,15 +9,15 @@ namespace Evac.Engine.Particles;
 public sealed class ColorGradient
 {
     private readonly float[] times;
-    private readonly Vector4[] colors;
+    private readonly Color[] colors;
 
     /// <summary>Builds a ramp from (time, colour) keys; they are sorted by time. At least one key is needed.</summary>
-    public ColorGradient(params (float Time, Vector4 Color)[] keys)
+    public ColorGradient(params (float Time, Color Color)[] keys)
     {
         if (keys is null || keys.Length == 0) throw new ArgumentException("A gradient needs at least one key.", nameof(keys));
         var sorted = keys.OrderBy(k => k.Time).ToArray();
         times = new float[sorted.Length];
-        colors = new Vector4[sorted.Length];
+        colors = new Color[sorted.Length];
         for (int i = 0; i < sorted.Length; i++)
         {
             times[i] = sorted[i].Time;
@@ -26,15 +26,15 @@ public sealed class ColorGradient
     }
 
     /// <summary>A ramp from <paramref name="start"/> at time 0 to <paramref name="end"/> at time 1.</summary>
-    public static ColorGradient Between(Vector4 start, Vector4 end) => new((0f, start), (1f, end));
+    public static ColorGradient Between(Color start, Color end) => new((0f, start), (1f, end));
 
     /// <summary>White that fades from opaque to transparent: particles keep their colour and fade out.</summary>
-    public static ColorGradient FadeOut { get; } = Between(Vector4.One, new Vector4(1, 1, 1, 0));
+    public static ColorGradient FadeOut { get; } = Between(Color.White, Color.White.WithAlpha(0));
 
     public int KeyCount => times.Length;
 
     /// <summary>The ramp's colour at <paramref name="t"/>.</summary>
-    public Vector4 Evaluate(float t)
+    public Color Evaluate(float t)
     {
         if (t <= times[0]) return colors[0];
         int last = times.Length - 1;
@@ -43,6 +43,6 @@ public sealed class ColorGradient
         while (times[i] < t) i++;
         float span = times[i] - times[i - 1];
         float f = span > 0 ? (t - times[i - 1]) / span : 1f;
-        return Vector4.Lerp(colors[i - 1], colors[i], f);
+        return Color.LerpUnclamped(colors[i - 1], colors[i], f);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Evac.Engine.Rendering;
 
 namespace Evac.Engine.Particles;
 
@@ -16,8 +17,8 @@ internal sealed class ParticlePool
     public readonly float[] Size;
     public readonly float[] Rotation;
     public readonly float[] AngularVelocity;
-    public readonly Vector4[] StartColor;
-    public readonly Vector4[] Color;
+    public readonly Color[] StartColor;
+    public readonly Color[] Color;
     public int Count;
 
     public ParticlePool(int capacity)
@@ -30,8 +31,8 @@ internal sealed class ParticlePool
         Size = new float[capacity];
         Rotation = new float[capacity];
         AngularVelocity = new float[capacity];
-        StartColor = new Vector4[capacity];
-        Color = new Vector4[capacity];
+        StartColor = new Color[capacity];
+        Color = new Color[capacity];
     }
 
     public int Capacity => Position.Length;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Evac.Engine.Rendering;
 
 namespace Evac.Engine.Particles;
 
@@ -142,7 +143,7 @@ public sealed partial class ParticleSystem
     public ReadOnlySpan<float> Sizes => pool is null ? default : pool.Size.AsSpan(0, pool.Count);
 
     /// <summary>Current colours of the live particles.</summary>
-    public ReadOnlySpan<Vector4> Colors => pool is null ? default : pool.Color.AsSpan(0, pool.Count);
+    public ReadOnlySpan<Color> Colors => pool is null ? default : pool.Color.AsSpan(0, pool.Count);
 
     /// <summary>Current rotations of the live particles in radians.</summary>
     public ReadOnlySpan<float> Rotations => pool is null ? default : pool.Rotation.AsSpan(0, pool.Count);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Evac.Engine.Rendering;
 
 namespace Evac.Engine.Particles;
 
@@ -113,7 +114,7 @@ public sealed partial class ParticleSystem
         var sizeCurve = SizeOverLifetime;
         var colorRamp = ColorOverLifetime;
         float sizeAtBirth = sizeCurve?.Evaluate(0f) ?? 1f;
-        var colorAtBirth = colorRamp?.Evaluate(0f) ?? Vector4.One;
+        var colorAtBirth = colorRamp?.Evaluate(0f) ?? Color.White;
 
         for (int n = 0; n < count; n++)
         {

@@ -1,4 +1,4 @@
-using System.Numerics;
+using Evac.Engine.Rendering;
 
 namespace Evac.Engine.Particles;
 
@@ -53,7 +53,7 @@ public sealed partial class ParticleSystem : Component
     public MinMaxFloat RotationSpeed { get; set; } = 0f;
 
     /// <summary>Start colour, before <see cref="ColorOverLifetime"/>.</summary>
-    public MinMaxColor StartColor { get; set; } = Vector4.One;
+    public MinMaxColor StartColor { get; set; } = Color.White;
 
     /// <summary>Multiple of the engine's gravity (9.81 units/s² downward) applied to the particles.</summary>
     public float GravityModifier { get; set; }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Evac.Engine.Particles;
+using Evac.Engine.Rendering;
 
 namespace Evac.Engine.Tests.Particles;
 
@@ -222,7 +223,7 @@ public sealed class ParticleSystemTests : IDisposable
     [Fact]
     public void Size_and_colour_follow_their_curves_and_gravity_pulls_down()
     {
-        var red = new Vector4(1, 0, 0, 1);
+        var red = new Color(1, 0, 0, 1);
         var ps = Make(p =>
         {
             p.Bursts = [new ParticleBurst(0, 1)];
@@ -242,7 +243,7 @@ public sealed class ParticleSystemTests : IDisposable
         host.StepSeconds(0.5f);
         float t = ps.Ages[0];
         Assert.Equal(2f * (1 - t), ps.Sizes[0], 4);
-        Assert.Equal(new Vector4(1, 0, 0, 1 - t), ps.Colors[0]);
+        Assert.Equal(new Color(1, 0, 0, 1 - t), ps.Colors[0]);
         Assert.True(ps.Positions[0].Y < -0.5f * 9.81f * 0.4f * 0.4f); // fell at least as far as in 0.4 s
     }
 
@@ -309,7 +310,7 @@ public sealed class ParticleSystemTests : IDisposable
         var tp = template.AddComponent<ParticleSystem>();
         tp.RateOverTime = 0;
         tp.Bursts = [new ParticleBurst(0, 12)];
-        tp.StartColor = new Vector4(0, 1, 0, 1);
+        tp.StartColor = new Color(0, 1, 0, 1);
         tp.Blend = ParticleBlend.Additive;
 
         var a = EngineObject.Instantiate(template).GetComponent<ParticleSystem>()!;
@@ -321,7 +322,7 @@ public sealed class ParticleSystemTests : IDisposable
         host.Step();
         Assert.Equal(12, b.ParticleCount);
         Assert.Equal(ParticleBlend.Additive, b.Blend);
-        Assert.Equal(new Vector4(0, 1, 0, 1), b.Colors[0]);
+        Assert.Equal(new Color(0, 1, 0, 1), b.Colors[0]);
         Assert.NotSame(tp.Bursts, b.Bursts);
 
         a.GameObject.SetActive(false);

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Evac.Engine.Rendering;
+
+namespace Evac.Engine.Particles;
+
+/// <summary>
+/// Gathers the live particles of many systems that share one <see cref="ParticleBlend"/> into a single dynamic mesh
+/// in world space, so the host draws them all in one call. Billboards become camera-facing squares (4 vertices),
+/// cubes 8-vertex boxes; both are meant to be drawn unlit with vertex colours. The mesh is made once; rebuilding
+/// every frame allocates nothing. Particles beyond the vertex capacity are left out of the frame.
+/// </summary>
+public sealed class ParticleBatch
+{
+    private const int BillboardVertices = 4, BillboardIndices = 6;
+    private const int CubeVertices = 8, CubeIndices = 36;
+
+    // Corners of a unit cube (±1) and its twelve triangles wound clockwise seen from outside.
+    private static readonly Vector3[] CubeCorners =
+    [
+        new(-1, -1, -1), new(1, -1, -1), new(1, 1, -1), new(-1, 1, -1),
+        new(-1, -1, 1), new(1, -1, 1), new(1, 1, 1), new(-1, 1, 1),
+    ];
+    private static readonly int[] CubeTriangles =
+    [
+        0, 3, 2, 0, 2, 1, // -Z
+        4, 5, 6, 4, 6, 7, // +Z
+        0, 4, 7, 0, 7, 3, // -X
+        1, 2, 6, 1, 6, 5, // +X
+        3, 7, 6, 3, 6, 2, // +Y
+        0, 1, 5, 0, 5, 4, // -Y
+    ];
+
+    /// <summary>Makes a batch with room for <paramref name="vertexCapacity"/> vertices (16-bit indices fit 65,535).</summary>
+    public ParticleBatch(ParticleBlend blend, int vertexCapacity = 16_384)
+    {
+        Blend = blend;
+        int vertices = Math.Clamp(vertexCapacity, CubeVertices, ushort.MaxValue);
+        // Billboards use 1.5 indices per vertex, cubes 4.5: size the index array for the worst case.
+        Mesh = Mesh.CreateDynamic($"Particles ({blend})", vertices, vertices / CubeVertices * CubeIndices + CubeIndices);
+    }
+
+    public ParticleBlend Blend { get; }
+
+    /// <summary>The batched particles of the last <see cref="Build"/>, in world space.</summary>
+    public Mesh Mesh { get; }
+
+    /// <summary>Particles written by the last <see cref="Build"/>.</summary>
+    public int ParticleCount { get; private set; }
+
+    /// <summary>Particles that did not fit in the last <see cref="Build"/>.</summary>
+    public int DroppedCount { get; private set; }
+
+    /// <summary>
+    /// Rebuilds the mesh from every system of <paramref name="systems"/> with this batch's blend. Billboards face a
+    /// camera whose right and up axes are <paramref name="cameraRight"/> and <paramref name="cameraUp"/> (world space).
+    /// </summary>
+    public void Build(IReadOnlyList<ParticleSystem> systems, Vector3 cameraRight, Vector3 cameraUp)
+    {
+        int v = 0, n = 0, particles = 0, dropped = 0;
+        var positions = Mesh.Vertices;
+        var normals = Mesh.Normals;
+        var colors = Mesh.Colors!;
+        var indices = Mesh.Indices;
+        var facing = Vector3.Normalize(Vector3.Cross(cameraUp, cameraRight)); // toward the camera in our left-handed world
+
+        for (int s = 0; s < systems.Count; s++)
+        {
+            var system = systems[s];
+            if (system.Blend != Blend || system.ParticleCount == 0) continue;
+            bool cubes = system.RenderMode == ParticleRenderMode.Cube;
+            int perVertex = cubes ? CubeVertices : BillboardVertices;
+            int perIndex = cubes ? CubeIndices : BillboardIndices;
+            var toWorld = system.SimulationToWorld;
+            bool identity = toWorld.IsIdentity;
+            var pos = system.Positions;
+            var sizes = system.Sizes;
+            var rotations = system.Rotations;
+            var tints = system.Colors;
+            for (int i = 0; i < pos.Length; i++)
+            {
+                if (v + perVertex > positions.Length || n + perIndex > indices.Length)
+                {
+                    dropped += pos.Length - i;
+                    break;
+                }
+                var centre = identity ? pos[i] : Vector3.Transform(pos[i], toWorld);
+                float half = sizes[i] * 0.5f;
+                var (sin, cos) = MathF.SinCos(rotations[i]);
+                var color = tints[i];
+                if (cubes)
+                {
+                    // Turned about the vertical axis by the particle's rotation.
+                    for (int c = 0; c < CubeVertices; c++)
+                    {
+                        var k = CubeCorners[c];
+                        positions[v + c] = centre + new Vector3(k.X * cos + k.Z * sin, k.Y, -k.X * sin + k.Z * cos) * half;
+                        normals[v + c] = Vector3.Normalize(k);
+                        colors[v + c] = color;
+                    }
+                    for (int c = 0; c < CubeIndices; c++) indices[n + c] = v + CubeTriangles[c];
+                }
+                else
+                {
+                    var right = (cameraRight * cos + cameraUp * sin) * half;
+                    var up = (cameraUp * cos - cameraRight * sin) * half;
+                    positions[v] = centre - right - up;
+                    positions[v + 1] = centre - right + up;
+                    positions[v + 2] = centre + right + up;
+                    positions[v + 3] = centre + right - up;
+                    for (int c = 0; c < BillboardVertices; c++)
+                    {
+                        normals[v + c] = facing;
+                        colors[v + c] = color;
+                    }
+                    indices[n] = v;
+                    indices[n + 1] = v + 1;
+                    indices[n + 2] = v + 2;
+                    indices[n + 3] = v;
+                    indices[n + 4] = v + 2;
+                    indices[n + 5] = v + 3;
+                }
+                v += perVertex;
+                n += perIndex;
+                particles++;
+            }
+        }
+        ParticleCount = particles;
+        DroppedCount = dropped;
+        Mesh.SetCounts(v, n);
+    }
+}

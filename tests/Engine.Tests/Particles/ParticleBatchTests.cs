@@ -1,0 +1,88 @@
+using System.Numerics;
+using Evac.Engine.Particles;
+using Evac.Engine.Rendering;
+
+namespace Evac.Engine.Tests.Particles;
+
+public sealed class ParticleBatchTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    private static ParticleSystem Burst(int count, ParticleBlend blend, ParticleRenderMode mode, Vector3 at)
+    {
+        var go = new GameObject("fx");
+        go.SetActive(false);
+        go.Transform.Position = at;
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.RateOverTime = 0;
+        ps.StartSpeed = 0;
+        ps.StartSize = 2;
+        ps.Shape = EmissionShape.Sphere(0);
+        ps.Bursts = [new ParticleBurst(0, count)];
+        ps.Blend = blend;
+        ps.RenderMode = mode;
+        go.SetActive(true);
+        return ps;
+    }
+
+    [Fact]
+    public void Each_blend_gets_one_mesh_of_camera_facing_squares_and_cubes_in_world_space()
+    {
+        Burst(3, ParticleBlend.Alpha, ParticleRenderMode.Billboard, new Vector3(5, 1, 0));
+        Burst(2, ParticleBlend.Alpha, ParticleRenderMode.Cube, new Vector3(0, 0, 4));
+        Burst(7, ParticleBlend.Additive, ParticleRenderMode.Billboard, Vector3.Zero);
+        host.Step();
+        var systems = ParticleSimulation.For(host.Engine).Systems;
+        var alpha = new ParticleBatch(ParticleBlend.Alpha);
+        var additive = new ParticleBatch(ParticleBlend.Additive);
+
+        // A camera looking straight down: right is +X, up on screen is +Z.
+        alpha.Build(systems, Vector3.UnitX, Vector3.UnitZ);
+        additive.Build(systems, Vector3.UnitX, Vector3.UnitZ);
+
+        Assert.Equal(5, alpha.ParticleCount);
+        Assert.Equal(3 * 4 + 2 * 8, alpha.Mesh.VertexCount);
+        Assert.Equal(3 * 2 + 2 * 12, alpha.Mesh.TriangleCount);
+        Assert.Equal(7, additive.ParticleCount);
+        Assert.Equal(new Bounds(new Vector3(4, 1, -1), new Vector3(6, 1, 1)), Square(alpha.Mesh, 0));
+        Assert.Equal(new Bounds(new Vector3(-1, -1, 3), new Vector3(1, 1, 5)), Box(alpha.Mesh, 12));
+
+        // Every triangle faces outward: squares toward the camera (up), cube faces away from the cube's centre.
+        var m = alpha.Mesh;
+        for (int t = 0; t < m.TriangleCount; t++)
+        {
+            var (a, b, c) = (m.Vertices[m.Indices[t * 3]], m.Vertices[m.Indices[t * 3 + 1]], m.Vertices[m.Indices[t * 3 + 2]]);
+            var normal = Vector3.Cross(b - a, c - a);
+            var outward = t < 6 ? Vector3.UnitY : (a + b + c) / 3 - new Vector3(0, 0, 4);
+            Assert.True(Vector3.Dot(normal, outward) > 0, $"triangle {t} faces inward");
+        }
+    }
+
+    [Fact]
+    public void Rebuilding_allocates_nothing_and_particles_beyond_the_capacity_are_counted_as_dropped()
+    {
+        Burst(40, ParticleBlend.Alpha, ParticleRenderMode.Billboard, Vector3.Zero);
+        host.Step();
+        var systems = ParticleSimulation.For(host.Engine).Systems;
+        var small = new ParticleBatch(ParticleBlend.Alpha, vertexCapacity: 100);
+        small.Build(systems, Vector3.UnitX, Vector3.UnitY);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) small.Build(systems, Vector3.UnitX, Vector3.UnitY);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(25, small.ParticleCount);
+        Assert.Equal(15, small.DroppedCount);
+    }
+
+    private static Bounds Square(Mesh m, int first) => Around(m, first, 4);
+    private static Bounds Box(Mesh m, int first) => Around(m, first, 8);
+
+    private static Bounds Around(Mesh m, int first, int count)
+    {
+        var b = Bounds.Empty;
+        for (int i = first; i < first + count; i++) b.Encapsulate(m.Vertices[i]);
+        return b;
+    }
+}
