@@ -11,6 +11,9 @@ public class BlendShapeBenchmarks
     private readonly BlendShapeMesh door = Door(200);
     private readonly Mesh target = new("baked door");
     private readonly float[] weights = [37f];
+    private readonly MeshFootprint footprint;
+
+    public BlendShapeBenchmarks() => footprint = new MeshFootprint(target);
 
     /// <summary>A strip of <paramref name="vertices"/> vertices whose one shape slides it sideways.</summary>
     public static BlendShapeMesh Door(int vertices)
@@ -28,12 +31,26 @@ public class BlendShapeBenchmarks
     [Benchmark]
     public void Bake200Vertices() => door.Bake(weights, target);
 
+    /// <summary>A bake followed by the collider's outline of the baked mesh, the whole cost of one door step.</summary>
+    [Benchmark]
+    public int BakeAndOutline200Vertices()
+    {
+        weights[0] = weights[0] == 37f ? 38f : 37f;
+        door.Bake(weights, target);
+        return footprint.FootprintVersion;
+    }
+
     public static IEnumerable<QuickCase> QuickCases()
     {
         yield return new QuickCase("blend-shape-bake-200", () =>
         {
             var b = new BlendShapeBenchmarks();
             return b.Bake200Vertices;
+        });
+        yield return new QuickCase("blend-shape-bake-and-outline-200", () =>
+        {
+            var b = new BlendShapeBenchmarks();
+            return () => b.BakeAndOutline200Vertices();
         });
     }
 }
