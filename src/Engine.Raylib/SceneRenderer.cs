@@ -35,6 +35,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     /// <summary>Screen-space passes drawn after the world, in order (the UI, debug overlays).</summary>
     public List<IOverlayPass> Overlays { get; } = new();
 
+    /// <summary>World passes drawn after the transparent surfaces of each camera (particles); disposed with the renderer.</summary>
+    internal List<IWorldDrawer> WorldDrawers { get; } = [new ParticleDrawer()];
+
     public RenderStats Stats { get; } = new();
 
     /// <summary>The sun used when the scene has no light: from above, slightly from the front left.</summary>
@@ -136,6 +139,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         shader.SetMaterial(EColor.White, false, EColor.Black);
         Rlgl.DisableBackfaceCulling();
         Stats.DrawCalls += transparent.UploadAndDraw(shader.Material);
+        for (int i = 0; i < WorldDrawers.Count; i++) Stats.DrawCalls += WorldDrawers[i].Draw(camera, shader);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
@@ -262,6 +266,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         opaqueTwoSided.Dispose();
         transparent.Dispose();
         shadows.Dispose();
+        foreach (var drawer in WorldDrawers) drawer.Dispose();
         shader.Dispose();
     }
 

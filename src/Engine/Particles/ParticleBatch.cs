@@ -30,13 +30,16 @@ public sealed class ParticleBatch
         0, 1, 5, 0, 5, 4, // -Y
     ];
 
-    /// <summary>Makes a batch with room for <paramref name="vertexCapacity"/> vertices (16-bit indices fit 65,535).</summary>
-    public ParticleBatch(ParticleBlend blend, int vertexCapacity = 16_384)
+    /// <summary>
+    /// Makes a batch with room for <paramref name="vertexCapacity"/> vertices (at most 65,535, for 16-bit indices)
+    /// and <paramref name="indexCapacity"/> indices: a billboard takes 4 and 6, a cube 8 and 36.
+    /// </summary>
+    public ParticleBatch(ParticleBlend blend, int vertexCapacity = 16_384, int indexCapacity = 32_768)
     {
         Blend = blend;
         int vertices = Math.Clamp(vertexCapacity, CubeVertices, ushort.MaxValue);
-        // Billboards use 1.5 indices per vertex, cubes 4.5: size the index array for the worst case.
-        Mesh = Mesh.CreateDynamic($"Particles ({blend})", vertices, vertices / CubeVertices * CubeIndices + CubeIndices);
+        int indices = Math.Max(CubeIndices, indexCapacity - indexCapacity % 3);
+        Mesh = Mesh.CreateDynamic($"Particles ({blend})", vertices, indices);
     }
 
     public ParticleBlend Blend { get; }
