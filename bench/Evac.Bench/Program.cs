@@ -11,6 +11,8 @@ if (args.Length > 0 && args[0] == "--quick")
     cases.AddRange(PhysicsBenchmarks.QuickCases());
     cases.AddRange(NavigationBenchmarks.QuickCases());
     cases.AddRange(AudioBenchmarks.QuickCases());
+    cases.AddRange(FanMeshBenchmarks.QuickCases());
+    cases.AddRange(BlendShapeBenchmarks.QuickCases());
     string? filter = args.Length > 1 ? args[1] : null;
     int ran = QuickRunner.Run(cases, filter, Console.Out);
     if (ran == 0) Console.Error.WriteLine($"No case matches '{filter}'.");
