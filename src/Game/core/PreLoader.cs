@@ -1,5 +1,6 @@
 using System.Collections;
 using Evac.Engine;
+using Evac.Engine.Audio;
 using Evac.Engine.Timing;
 
 namespace Evac;
@@ -35,7 +36,10 @@ public static class PreLoader
         Deliver(path, template, act);
     }
 
-    /// <summary>Loads an asset of the given kind (an audio clip, say) and hands it over.</summary>
+    /// <summary>Loads an audio clip and hands it over.</summary>
+    public static IEnumerator LoadAudio(string path, Action<AudioClip?> act) => LoadAsset(path, act);
+
+    /// <summary>Loads an asset of the given kind and hands it over.</summary>
     public static IEnumerator LoadAsset<T>(string path, Action<T?> act) where T : class
     {
         T? asset = null;
