@@ -24,12 +24,13 @@ public static class GameBoot
         {
             case null: PlaceholderStage.Build(scene); break;
             case "render": RenderTestStage.Build(scene); break;
+            case "physics": PhysicsDemoStage.Build(scene); break;
             default: throw new ArgumentException($"There is no demo called '{demo}'.");
         }
     }
 
     /// <summary>The names <c>--demo</c> accepts.</summary>
-    public static readonly string[] Demos = { "render" };
+    public static readonly string[] Demos = { "render", "physics" };
 }
 
 /// <summary>The start scene's only job for now: load the game scene.</summary>
