@@ -9,8 +9,7 @@ using Host = Evac.Engine.Raylib.RaylibHost;
 namespace Evac.Engine.Tests.Particles;
 
 /// <summary>Window tests run alone: two windows at once in one process crash the native library.</summary>
-[CollectionDefinition(nameof(ParticleWindowTests), DisableParallelization = true)]
-[Collection(nameof(ParticleWindowTests))]
+[Collection(Evac.Engine.Tests.RaylibHost.WindowCollection.Name)]
 public sealed class ParticleWindowTests
 {
     private static void Effect(string name, Vector3 at, EColor color, ParticleBlend blend, ParticleRenderMode mode)

@@ -6,6 +6,7 @@ using Host = Evac.Engine.Raylib.RaylibHost;
 
 namespace Evac.Engine.Tests.RaylibHost;
 
+[Collection(WindowCollection.Name)]
 public sealed class WindowSmokeTests
 {
     [WindowFact]
