@@ -25,6 +25,11 @@ public sealed class AudioSystem : IEngineSystem
     private long lastPulledFrames;
     private double lastPullTime;
     private bool watchingPulls;
+    private bool fellBack;
+    private long ownRendered;
+
+    /// <summary>Frames the host has pulled through <see cref="Mixer.Render"/>, leaving out what the engine mixed itself.</summary>
+    private long HostPulled => Mixer.FramesRendered - ownRendered;
 
     private AudioSystem(EngineCore engine, IAudioSink? sink)
     {
@@ -64,6 +69,7 @@ public sealed class AudioSystem : IEngineSystem
         var system = For(engine);
         system.Sink = sink;
         system.watchingPulls = false;
+        system.fellBack = false;
         return system;
     }
 
@@ -87,7 +93,7 @@ public sealed class AudioSystem : IEngineSystem
     private void WatchHostPulls(EngineCore engine)
     {
         double now = engine.Time.UnscaledTime;
-        long pulled = Mixer.FramesRendered;
+        long pulled = HostPulled;
         if (pulled != lastPulledFrames || !watchingPulls)
         {
             lastPulledFrames = pulled;
@@ -99,11 +105,23 @@ public sealed class AudioSystem : IEngineSystem
         engine.Log.Warning("Nothing has played the audio mix for a second; mixing into the null output instead.");
         framesMixed = (long)Math.Round((now - clockOrigin) * Mixer.SampleRate);
         Sink = NullAudioSink.Instance;
+        fellBack = true;
+    }
+
+    /// <summary>After a fall-back, a host that starts pulling (a stream slow to open) takes the mix back.</summary>
+    private void WatchHostResume(EngineCore engine)
+    {
+        if (HostPulled == lastPulledFrames) return;
+        engine.Log.Info("The audio stream is playing the mix again.");
+        Sink = null;
+        fellBack = false;
+        watchingPulls = false;
     }
 
     public void OnEndOfFrame(EngineCore engine)
     {
         for (int i = 0; i < sources.Count; i++) sources[i].PushSettings();
+        if (fellBack) WatchHostResume(engine);
         if (Sink is null)
         {
             WatchHostPulls(engine);
@@ -122,6 +140,7 @@ public sealed class AudioSystem : IEngineSystem
             int n = (int)Math.Min(behind, buffer.Length / 2);
             var block = buffer.AsSpan(0, n * 2);
             Mixer.Render(block);
+            ownRendered += n;
             Sink.Write(block);
             framesMixed += n;
             behind -= n;
