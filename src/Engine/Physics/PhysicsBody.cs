@@ -22,6 +22,7 @@ internal sealed class PhysicsBody
         Body = body;
         Mode = mode;
         SyncedVersion = transform.version;
+        SyncedLayer = transform.GameObject.Layer;
         Target = body.Position;
         TargetAngle = body.Rotation;
     }
@@ -33,6 +34,7 @@ internal sealed class PhysicsBody
     public BodyMode Mode;
     public readonly List<Collider> Colliders = new(2);
     public int SyncedVersion;
+    public int SyncedLayer;
     public int Index;
     public bool HasCompoundChildren;
     public bool SensorsOnly;

@@ -32,9 +32,8 @@ public sealed partial class PhysicsWorld
         if (system.Layers.Version != matrixVersion)
         {
             matrixVersion = system.Layers.Version;
-            foreach (var b in bodies)
-                foreach (var c in b.Colliders)
-                    foreach (var f in c.fixtures) Refilter(f);
+            foreach (var b in bodies) RefilterAll(b);
+            foreach (var b in statics) RefilterAll(b);
         }
         foreach (var mc in meshColliders)
             if (mc.owner is not null && mc.Source is { } src && src.FootprintVersion != mc.builtFootprintVersion) MarkShapeDirty(mc);
@@ -44,24 +43,37 @@ public sealed partial class PhysicsWorld
         {
             var b = bodies[i];
             CheckColliders(b);
-            switch (b.Mode)
+            if (b.Mode == BodyMode.Driven)
             {
-                case BodyMode.Static:
-                    if (b.Transform.version == b.SyncedVersion) break;
-                    if (b.Transform.GameObject.IsStatic) { Teleport(b); break; }
-                    MakeDriven(b);
-                    Drive(b, dt);
-                    break;
-                case BodyMode.Dynamic:
-                    if (b.Transform.version != b.SyncedVersion) Teleport(b);
-                    b.FrozenPosition = b.Body.Position;
-                    if (b.Rigidbody is { } rb && (rb.Constraints & RigidbodyConstraints.FreezePosition) != 0) b.SetVelocity(b.GetVelocity());
-                    break;
-                case BodyMode.Driven:
-                    Drive(b, dt);
-                    break;
+                Drive(b, dt);
+                continue;
             }
+            if (b.Transform.version != b.SyncedVersion) Teleport(b);
+            b.FrozenPosition = b.Body.Position;
+            if (b.Rigidbody is { } rb && (rb.Constraints & RigidbodyConstraints.FreezePosition) != 0) b.SetVelocity(b.GetVelocity());
         }
+
+        // Static bodies cost a version and a layer check each. Their transform was read when they were last synced,
+        // so a later change to it or to a parent bumps its version. Those that code moved become driven, after the
+        // loop above so that they are driven once; backwards, as that takes them out of this list.
+        for (int i = statics.Count - 1; i >= 0; i--)
+        {
+            var b = statics[i];
+            var t = b.Transform;
+            if (t.version == b.SyncedVersion && t.GameObject.Layer == b.SyncedLayer) continue;
+            CheckColliders(b);
+            b.SyncedLayer = t.GameObject.Layer;
+            if (t.version == b.SyncedVersion) continue;
+            if (t.GameObject.IsStatic) { Teleport(b); continue; }
+            MakeDriven(b);
+            Drive(b, dt);
+        }
+    }
+
+    private static void RefilterAll(PhysicsBody b)
+    {
+        foreach (var c in b.Colliders)
+            foreach (var f in c.fixtures) Refilter(f);
     }
 
     /// <summary>Layer changes, and compound children that moved relative to their body.</summary>
@@ -93,7 +105,9 @@ public sealed partial class PhysicsWorld
         suppressEnds++;
         try { b.Body.BodyType = BodyType.Dynamic; }
         finally { suppressEnds--; }
+        Unlist(b);
         b.Mode = BodyMode.Driven;
+        AddBody(b);
         var body = b.Body;
         body.SleepingAllowed = false;
         body.IgnoreGravity = true;
@@ -154,7 +168,6 @@ public sealed partial class PhysicsWorld
                 if (b.Rigidbody is not null) WritePose(b, b.Target, null);
                 continue;
             }
-            if (b.Mode != BodyMode.Dynamic) continue;
             var p = body.Position;
             var rb = b.Rigidbody!;
             var frozen = rb.Constraints & RigidbodyConstraints.FreezePosition;
@@ -171,8 +184,17 @@ public sealed partial class PhysicsWorld
     private static void WritePose(PhysicsBody b, AVec2 p, float? angle)
     {
         var t = b.Transform;
-        var old = t.Position;
-        if (old.X != p.X || old.Z != p.Y) t.Position = new Vector3(p.X, old.Y, p.Y);
+        if (t.Parent is null)
+        {
+            // A root's local position is its world position: no need to work out its matrix every step.
+            var old = t.LocalPosition;
+            if (old.X != p.X || old.Z != p.Y) t.LocalPosition = new Vector3(p.X, old.Y, p.Y);
+        }
+        else
+        {
+            var old = t.Position;
+            if (old.X != p.X || old.Z != p.Y) t.Position = new Vector3(p.X, old.Y, p.Y);
+        }
         if (angle is { } a && MathF.Abs(PlaneMath.AngleDelta(a, PlaneMath.PlaneAngle(t.Rotation))) > 1e-6f)
             t.Rotation = PlaneMath.FromPlaneAngle(a);
         b.SyncedVersion = t.version;

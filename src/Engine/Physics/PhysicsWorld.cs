@@ -24,7 +24,8 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private readonly World world;
     private readonly PhysicsSystem system;
-    private readonly List<PhysicsBody> bodies = new();
+    private readonly List<PhysicsBody> bodies = new();   // dynamic and driven: synced both ways every step
+    private readonly List<PhysicsBody> statics = new();  // colliders of their own that code has not moved yet
     private readonly List<Collider> pendingColliders = new();
     private readonly List<Rigidbody> pendingBodies = new();
     private readonly List<Collider> dirtyShapes = new();
@@ -58,7 +59,7 @@ public sealed partial class PhysicsWorld : IDisposable
     public Scene Scene { get; }
 
     /// <summary>Number of bodies in the plane world (each rigid body, and each collider without one).</summary>
-    public int BodyCount => bodies.Count;
+    public int BodyCount => bodies.Count + statics.Count;
 
     /// <summary>Number of collider pairs touching now.</summary>
     public int TouchingPairCount => contacts.PairCount;
@@ -207,19 +208,28 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    private List<PhysicsBody> ListOf(PhysicsBody pb) => pb.Mode == BodyMode.Static ? statics : bodies;
+
     private void AddBody(PhysicsBody pb)
     {
-        pb.Index = bodies.Count;
-        bodies.Add(pb);
+        var list = ListOf(pb);
+        pb.Index = list.Count;
+        list.Add(pb);
+    }
+
+    private void Unlist(PhysicsBody pb)
+    {
+        var list = ListOf(pb);
+        int last = list.Count - 1;
+        var moved = list[last];
+        list[pb.Index] = moved;
+        moved.Index = pb.Index;
+        list.RemoveAt(last);
     }
 
     private void RemoveBody(PhysicsBody pb)
     {
-        int last = bodies.Count - 1;
-        var moved = bodies[last];
-        bodies[pb.Index] = moved;
-        moved.Index = pb.Index;
-        bodies.RemoveAt(last);
+        Unlist(pb);
         suppressEnds++;
         try { world.Remove(pb.Body); }
         finally { suppressEnds--; }
@@ -494,7 +504,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (disposed) return;
         disposed = true;
         var survivors = new List<Component>();
-        foreach (var b in bodies)
+        foreach (var b in bodies.Concat(statics))
         {
             if (b.Rigidbody is { } rb) survivors.Add(rb);
             survivors.AddRange(b.Colliders);
@@ -507,6 +517,7 @@ public sealed partial class PhysicsWorld : IDisposable
             else if (comp is Rigidbody rb) { rb.body = null; rb.world = null; rb.queued = false; }
         }
         bodies.Clear();
+        statics.Clear();
         world.Clear();
         system.Detach(this);
         foreach (var comp in survivors)

@@ -159,4 +159,34 @@ public sealed class BodyTests : IDisposable
         Assert.Equal(2f, left.Distance, 3);
         Assert.False(Evac.Engine.Physics.Physics.Raycast(new Vector3(3, 0, 3), new Vector3(1, 0, 1), 10));
     }
+
+    [Theory]
+    [InlineData("none", 1.95f, 2.01f)]
+    [InlineData("holder moved", 3.95f, 4.01f)]
+    [InlineData("holder widened", 0.95f, 1.01f)]
+    [InlineData("layer ignored", 6f, 99f)]
+    public void A_wall_that_stood_still_for_a_while_still_follows_later_changes(string change, float minX, float maxX)
+    {
+        var holder = new GameObject("holder");
+        holder.Transform.Position = new Vector3(3, 0, 0);
+        var wall = PhysicsFixture.Box("wall", new Vector3(3, 0, 0), new Vector3(1, 1, 10));
+        wall.Transform.SetParent(holder.Transform, true);
+        var (actor, rb) = PhysicsFixture.Disc("actor", Vector3.Zero, 0.5f);
+        f.Steps(10);
+        switch (change)
+        {
+            case "holder moved": holder.Transform.Position = new Vector3(5, 0, 0); break;
+            case "holder widened": holder.Transform.LocalScale = new Vector3(3, 1, 1); break;
+            case "layer ignored":
+                PhysicsSystem.Of(f.Host.Engine).Layers.IgnoreLayerCollision(0, 7);
+                wall.Layer = 7;
+                break;
+        }
+        for (int i = 0; i < 100; i++)
+        {
+            rb.Velocity = new Vector3(4, 0, 0);
+            f.Steps(1);
+        }
+        Assert.InRange(actor.Transform.Position.X, minX, maxX);
+    }
 }
