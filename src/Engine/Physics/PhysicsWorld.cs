@@ -37,6 +37,15 @@ public sealed partial class PhysicsWorld : IDisposable
     private int matrixVersion;
     private bool disposed;
 
+    static PhysicsWorld()
+    {
+        // No time-of-impact pass: it cost about a quarter of each step, and allocated, for bodies that move a small
+        // part of their size per step. Fast triggers are swept by this class instead. A solid body passes a wall
+        // only when one step carries it over its radius plus half the wall: about 25 units/s for a disc of
+        // radius 0.3 against a wall 0.2 thick.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+    }
+
     internal PhysicsWorld(Scene scene, PhysicsSystem system)
     {
         Scene = scene;

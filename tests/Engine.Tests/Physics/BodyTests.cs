@@ -189,4 +189,19 @@ public sealed class BodyTests : IDisposable
         }
         Assert.InRange(actor.Transform.Position.X, minX, maxX);
     }
+
+    [Theory]
+    [InlineData(6f)]
+    [InlineData(20f)]
+    public void A_small_fast_body_stops_at_a_thin_wall(float speed)
+    {
+        PhysicsFixture.Box("wall", new Vector3(3, 0, 0), new Vector3(0.2f, 1, 10));
+        var (actor, rb) = PhysicsFixture.Disc("actor", Vector3.Zero, 0.3f);
+        for (int i = 0; i < 60; i++)
+        {
+            rb.Velocity = new Vector3(speed, 0, 0);
+            f.Steps(1);
+        }
+        Assert.InRange(actor.Transform.Position.X, 2.55f, 2.61f);
+    }
 }
