@@ -97,13 +97,27 @@ public class PhysicsBenchmarks
         PhysicsBenchFixture? step = null, rays = null;
         yield return new QuickCase("physics-step-60-agents-300-walls", () =>
         {
+            WarmUp(f => f.Step());
             step = new PhysicsBenchFixture();
             return step.Step;
         }, () => step?.Dispose());
         yield return new QuickCase("raycast-2000", () =>
         {
+            WarmUp(f => f.CastRays());
             rays = new PhysicsBenchFixture();
             return () => rays.CastRays();
         }, () => rays?.Dispose());
+    }
+
+    /// <summary>
+    /// Runs <paramref name="op"/> on a throwaway scene for a while, so that the measured scene (fresh, from its first
+    /// steps) runs on fully optimised code: the runtime recompiles hot methods only after about a second of use,
+    /// and a step costs several times more before that.
+    /// </summary>
+    private static void WarmUp(Action<PhysicsBenchFixture> op, double seconds = 2.0)
+    {
+        using var warm = new PhysicsBenchFixture();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds) op(warm);
     }
 }
