@@ -8,14 +8,17 @@ namespace Evac.Bench;
 /// </summary>
 public static class QuickRunner
 {
-    public static int Run(IReadOnlyList<QuickCase> cases, string? filter, TextWriter output, double secondsPerCase = 1.0)
+    public static int Run(IReadOnlyList<QuickCase> cases, string? filter, TextWriter output, double secondsPerCase = 1.0,
+        double warmUpSeconds = 1.0)
     {
         int ran = 0;
         foreach (var c in cases)
         {
             if (filter is not null && !c.Name.Contains(filter, StringComparison.OrdinalIgnoreCase)) continue;
             var op = c.Prepare();
-            for (int i = 0; i < 3; i++) op(); // warm up: JIT, caches, first-use allocations
+            // Warm up for a while: the runtime keeps optimising hot code for about a second after it first runs.
+            var warm = Stopwatch.StartNew();
+            for (int i = 0; i < 3 || warm.Elapsed.TotalSeconds < warmUpSeconds; i++) op();
             var samples = new List<double>(4096);
             var total = Stopwatch.StartNew();
             var one = new Stopwatch();
