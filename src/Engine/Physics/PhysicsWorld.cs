@@ -323,11 +323,11 @@ public sealed partial class PhysicsWorld : IDisposable
     private void CreateFixtures(Collider c, PhysicsBody owner)
     {
         c.BuildShapes(shapes);
-        foreach (var spec in shapes.Specs)
+        foreach (var piece in shapes.Pieces)
         {
-            Shape shape = spec.Kind == ShapeBuilder.ShapeKind.Circle
-                ? new CircleShape(spec.Radius, 1f) { Position = spec.Center }
-                : new PolygonShape(PolygonVertices(spec), 1f);
+            Shape shape = piece.Kind == ShapeBuilder.ShapeKind.Circle
+                ? new CircleShape(piece.Radius, 1f) { Position = piece.Center }
+                : new PolygonShape(PolygonVertices(piece), 1f);
             var f = owner.Body.CreateFixture(shape);
             f.Tag = c;
             f.IsSensor = c.IsTrigger;
@@ -337,10 +337,10 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    private Vertices PolygonVertices(ShapeBuilder.Spec spec)
+    private Vertices PolygonVertices(ShapeBuilder.Piece piece)
     {
-        var v = new Vertices(spec.Count);
-        for (int i = 0; i < spec.Count; i++) v.Add(shapes.Points[spec.Start + i]);
+        var v = new Vertices(piece.Count);
+        for (int i = 0; i < piece.Count; i++) v.Add(shapes.Points[piece.Start + i]);
         return v;
     }
 
@@ -354,13 +354,13 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             for (int i = 0; i < c.fixtures.Count; i++)
             {
-                var spec = shapes.Specs[i];
+                var piece = shapes.Pieces[i];
                 if (c.fixtures[i].Shape is CircleShape circle)
                 {
-                    circle.Radius = spec.Radius;
-                    circle.Position = spec.Center;
+                    circle.Radius = piece.Radius;
+                    circle.Position = piece.Center;
                 }
-                else ((PolygonShape)c.fixtures[i].Shape).Vertices = PolygonVertices(spec);
+                else ((PolygonShape)c.fixtures[i].Shape).Vertices = PolygonVertices(piece);
             }
             // Static bodies keep a stale broad-phase box until their transform is set again.
             owner.Body.SetTransform(owner.Body.Position, owner.Body.Rotation);
@@ -377,7 +377,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private bool SameStructure(Collider c)
     {
-        var specs = shapes.Specs;
+        var specs = shapes.Pieces;
         if (specs.Count != c.fixtures.Count) return false;
         for (int i = 0; i < specs.Count; i++)
         {

@@ -11,7 +11,7 @@ internal sealed class ShapeBuilder
 {
     internal enum ShapeKind { Circle, Polygon }
 
-    internal struct Spec
+    internal struct Piece
     {
         public ShapeKind Kind;
         public AVec2 Center;
@@ -23,12 +23,12 @@ internal sealed class ShapeBuilder
     private AVec2 offset;
     private float angle, cos = 1, sin, scaleX = 1, scaleZ = 1;
 
-    public readonly List<Spec> Specs = new();
+    public readonly List<Piece> Pieces = new();
     public readonly List<AVec2> Points = new();
 
     public void Begin(AVec2 bodyOffset, float relativeAngle, float sx, float sz)
     {
-        Specs.Clear();
+        Pieces.Clear();
         Points.Clear();
         offset = bodyOffset;
         angle = relativeAngle;
@@ -51,7 +51,7 @@ internal sealed class ShapeBuilder
     {
         float r = ScaleRadius(radius);
         if (!(r > 1e-4f)) return;
-        Specs.Add(new Spec { Kind = ShapeKind.Circle, Center = Map(x, z), Radius = r });
+        Pieces.Add(new Piece { Kind = ShapeKind.Circle, Center = Map(x, z), Radius = r });
     }
 
     /// <summary>A rectangle centred at local (x, z) with half extents along local X and Z.</summary>
@@ -83,6 +83,6 @@ internal sealed class ShapeBuilder
             return;
         }
         if (area2 < 0) Points.Reverse(start, local.Length); // the plane wants counter-clockwise polygons
-        Specs.Add(new Spec { Kind = ShapeKind.Polygon, Start = start, Count = local.Length });
+        Pieces.Add(new Piece { Kind = ShapeKind.Polygon, Start = start, Count = local.Length });
     }
 }
