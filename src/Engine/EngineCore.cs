@@ -99,6 +99,16 @@ public sealed class EngineCore : IDisposable
         systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
     }
 
+    /// <summary>The system of type <typeparamref name="T"/>, made by <paramref name="create"/> and added on first use.</summary>
+    public T GetOrAddSystem<T>(Func<EngineCore, T> create) where T : class, IEngineSystem
+    {
+        var system = GetSystem<T>();
+        if (system is not null) return system;
+        system = create(this);
+        AddSystem(system);
+        return system;
+    }
+
     /// <summary>The system of type <typeparamref name="T"/>, or null.</summary>
     public T? GetSystem<T>() where T : class, IEngineSystem
     {

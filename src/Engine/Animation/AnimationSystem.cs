@@ -19,13 +19,7 @@ public sealed class AnimationSystem : IEngineSystem
     /// <summary>The system of <paramref name="engine"/>, added if it has none yet.</summary>
     public static AnimationSystem For(EngineCore engine)
     {
-        var system = engine.GetSystem<AnimationSystem>();
-        if (system is null)
-        {
-            system = new AnimationSystem();
-            engine.AddSystem(system);
-        }
-        return system;
+        return engine.GetOrAddSystem(static _ => new AnimationSystem());
     }
 
     internal void Add(Animator animator)

@@ -51,13 +51,7 @@ public sealed class AudioSystem : IEngineSystem
     public static AudioSystem For(EngineCore engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var system = engine.GetSystem<AudioSystem>();
-        if (system is null)
-        {
-            system = new AudioSystem(engine, NullAudioSink.Instance);
-            engine.AddSystem(system);
-        }
-        return system;
+        return engine.GetOrAddSystem(static e => new AudioSystem(e, NullAudioSink.Instance));
     }
 
     /// <summary>

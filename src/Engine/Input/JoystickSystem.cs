@@ -10,14 +10,12 @@ internal sealed class JoystickSystem : IEngineSystem
 
     public static JoystickSystem For(EngineCore engine)
     {
-        var system = engine.GetSystem<JoystickSystem>();
-        if (system is null)
+        return engine.GetOrAddSystem(static e =>
         {
-            system = new JoystickSystem();
-            engine.AddSystem(system);
-            engine.FrameStarted += system.Poll;
-        }
-        return system;
+            var system = new JoystickSystem();
+            e.FrameStarted += system.Poll;
+            return system;
+        });
     }
 
     public void Add(Joystick j)

@@ -33,11 +33,7 @@ public sealed class ParticleSimulation : IEngineSystem
     /// <summary>The engine's particle simulation, added on first use.</summary>
     public static ParticleSimulation For(EngineCore engine)
     {
-        var existing = engine.GetSystem<ParticleSimulation>();
-        if (existing is not null) return existing;
-        var created = new ParticleSimulation();
-        engine.AddSystem(created);
-        return created;
+        return engine.GetOrAddSystem(static _ => new ParticleSimulation());
     }
 
     internal void Add(ParticleSystem system)

@@ -21,13 +21,7 @@ public sealed class PhysicsSystem : IEngineSystem
     /// <summary>The physics system of <paramref name="engine"/>, added on first use.</summary>
     public static PhysicsSystem Of(EngineCore engine)
     {
-        var s = engine.GetSystem<PhysicsSystem>();
-        if (s is null)
-        {
-            s = new PhysicsSystem();
-            engine.AddSystem(s);
-        }
-        return s;
+        return engine.GetOrAddSystem(static _ => new PhysicsSystem());
     }
 
     public void OnPhysicsStep(EngineCore engine)

@@ -16,13 +16,7 @@ public sealed class RenderWorld : IEngineSystem
     /// <summary>The render world of an engine, made on first use.</summary>
     public static RenderWorld Of(EngineCore engine)
     {
-        var world = engine.GetSystem<RenderWorld>();
-        if (world is null)
-        {
-            world = new RenderWorld();
-            engine.AddSystem(world);
-        }
-        return world;
+        return engine.GetOrAddSystem(static _ => new RenderWorld());
     }
 
     public IReadOnlyList<Renderer> Renderers => renderers;
