@@ -1,0 +1,156 @@
+using Evac.Engine;
+using Evac.Engine.Animation;
+using Evac.Engine.Navigation;
+using Evac.Engine.Physics;
+using Evac.Engine.Rendering;
+
+namespace Evac;
+
+/// <summary>
+/// The controller of a survivor or a zombie. This form carries the agent's data and what the level controller and
+/// the preparation stage use: its kind and states, its renderers and colours, the arrival flag and the walk into the
+/// exit. The agents' own decisions come with the actors.
+/// </summary>
+public sealed class AIFollow : Component
+{
+    /// <summary>Kind of agent: survivor or one of the zombie kinds.</summary>
+    public enum AI
+    {
+        PEOPLE = 0,
+        ZOMBIE = 1,
+        ANGRY_ZOMBIE = 2,
+        ZOMBIE_IDLE = 3,
+        ZOMBIE_LOOKING = 4,
+    }
+
+    /// <summary>State of a survivor.</summary>
+    public enum PEOPLECONDITIONSTATE
+    {
+        NONE = 0,
+        BITTEN = 1,
+        RUN = 2,
+        IDLE = 3,
+    }
+
+    /// <summary>State of a zombie.</summary>
+    public enum ZOMBIECONDITIONSTATE
+    {
+        NONE = 0,
+        BITE = 1,
+        RUN = 2,
+        IDLE = 3,
+    }
+
+    public AI ai;
+
+    /// <summary>Plays "Bitten" when a trap kills a survivor.</summary>
+    public Animator? anim;
+
+    public Animator? animBody;
+    public Animator? animCloth;
+
+    /// <summary>Renderers recoloured when the level starts.</summary>
+    public Renderer? colorMesh;
+
+    public Renderer? hatMesh;
+    public Renderer? clothMesh;
+
+    /// <summary>Colour index chosen for this agent (its portrait on the preparation stage).</summary>
+    public COLOR currentColor;
+
+    public COLOR clothColor;
+
+    public PEOPLECONDITIONSTATE peopleState;
+    public ZOMBIECONDITIONSTATE zombieState;
+
+    /// <summary>The survivor is locked in a cage and does nothing.</summary>
+    public bool isCage;
+
+    /// <summary>The survivor waits for the player.</summary>
+    public bool isStay = true;
+
+    /// <summary>The exit the survivor walks into.</summary>
+    public Transform? safeAreaTransform;
+
+    private bool isSafeArea;
+    private bool isInside;
+    private bool isCheckOnce;
+
+    /// <summary>Agent speed at or below which the idle state plays.</summary>
+    public float stoppingDistance;
+
+    /// <summary>Patrol points, visited in order and cyclically.</summary>
+    public Transform?[] zombiePatrol = Array.Empty<Transform?>();
+
+    public bool isLooking;
+    public bool isAttacking;
+
+    /// <summary>Dead: a zombie killed or a survivor bitten.</summary>
+    public bool isHit;
+
+    /// <summary>A free survivor follows the player only within this distance.</summary>
+    public float lookRadius = 10f;
+
+    public float distanceTarget;
+    public float distanceSafe;
+    public GameObject? loveEffect;
+    public bool isAttract;
+    public bool isChasing;
+    public GameObject? brainText;
+
+    /// <summary>Whom a survivor follows, or whom a zombie is eating.</summary>
+    public Transform? target;
+
+    public Rigidbody? rb;
+
+    /// <summary>The agent's own collider; it becomes a trigger on the walk into the exit.</summary>
+    public Collider? collider;
+
+    /// <summary>The agent's path follower.</summary>
+    public NavMeshAgent? agent;
+
+    /// <summary>The survivor has arrived at the exit; the level sets it on every zombie.</summary>
+    public bool IsInside { get => isInside; set => isInside = value; }
+
+    /// <summary>The survivor is heading for the exit.</summary>
+    public bool IsSafeArea => isSafeArea;
+
+    /// <summary>The arrival has been handled.</summary>
+    public bool IsCheckOnce => isCheckOnce;
+
+    protected override void Start()
+    {
+        rb ??= GetComponent<Rigidbody>();
+        if (ai == AI.PEOPLE) GameManager.Instance?.prisonerOnGame.Add(this);
+    }
+
+    /// <summary>
+    /// Sends the agent into the exit at <paramref name="safeArea"/>; ignored for a bitten survivor. Counts the agent
+    /// among those saved at the lift.
+    /// </summary>
+    public void SafeAreaReached(Transform safeArea)
+    {
+        if (peopleState == PEOPLECONDITIONSTATE.BITTEN) return;
+        isSafeArea = true;
+        if (agent is { IsOnNavMesh: true }) agent.SetDestination(safeArea.Position);
+        safeAreaTransform = safeArea;
+        if (agent is not null) agent.StoppingDistance = 0.03f;
+        if (collider is not null) collider.IsTrigger = true;
+        var level = GameManager.Instance?.LevelController;
+        if (level is not null) level.totalInside += 1;
+    }
+
+    /// <summary>
+    /// Marks the survivor rescued at the exit: hides it, stops its path follower and asks the level whether it is won.
+    /// Runs once.
+    /// </summary>
+    public void Arrive()
+    {
+        if (isCheckOnce) return;
+        GameObject.SetActive(false);
+        if (agent is not null) agent.Enabled = false;
+        isInside = true;
+        isCheckOnce = true;
+        GameManager.Instance?.LevelController?.Finish(null);
+    }
+}

@@ -1,0 +1,99 @@
+using Evac.Engine;
+using Evac.Engine.Animation;
+using Evac.Engine.Audio;
+using Evac.Engine.Physics;
+using Evac.Engine.Rendering;
+
+namespace Evac;
+
+/// <summary>
+/// The player character (tag "Player"). This form carries the character's data and the parts the level controller
+/// and the preparation stage use: the body renderer and colour, the worn skin and its animator, the animators, the
+/// keys carried and the dead flag. Movement and attacks come with the actors.
+/// </summary>
+public sealed class Character : Component
+{
+    /// <summary>Body animation states the character may request.</summary>
+    public enum AnimationState
+    {
+        None = 0,
+        Idle = 1,
+        Run = 2,
+        Die = 3,
+        Shoot = 4,
+        Reload = 5,
+        Hit = 6,
+    }
+
+    /// <summary>Declared state of the character; nothing reads it.</summary>
+    public enum CharacterState
+    {
+        Idle = 0,
+        Shooting = 1,
+        Reloading = 2,
+    }
+
+    /// <summary>Body renderer; the level gives it a random survivor material.</summary>
+    public Renderer? colorMesh;
+
+    /// <summary>The worn skin model, created under the body animator's object.</summary>
+    public GameObject? clothMesh;
+
+    /// <summary>Index of the body material chosen.</summary>
+    public COLOR currentColor;
+
+    /// <summary>Plays "Range" on a shot and "Bitten" when a trap catches the character.</summary>
+    public Animator? anim;
+
+    /// <summary>Body animator ("Idle", "Run", "Attack", "Die"); the skin model is created under its object.</summary>
+    public Animator? animBody;
+
+    /// <summary>Animator of the worn skin model.</summary>
+    public Animator? animCloth;
+
+    /// <summary>Key icon animator ("Take", "Use").</summary>
+    public Animator? animKey;
+
+    /// <summary>Projectile template fired by a ranged weapon.</summary>
+    public GameObject? bullet;
+
+    /// <summary>Gun model, hidden until a ranged weapon is taken.</summary>
+    public GameObject? gun;
+
+    /// <summary>Melee models: 0 the bat, 1 the pan.</summary>
+    public GameObject?[] melee = Array.Empty<GameObject?>();
+
+    /// <summary>Hint shown after a while without movement.</summary>
+    public GameObject? indicator;
+
+    /// <summary>Keys carried.</summary>
+    public int totalKey;
+
+    /// <summary>Units per second at full stick.</summary>
+    public float speed = 8f;
+
+    public bool canFire = true;
+    public bool isInTransition;
+    public bool isLooking;
+
+    /// <summary>The character has been bitten.</summary>
+    public bool isDead;
+
+    public Rigidbody? rb;
+
+    /// <summary>Enemies in reach, in insertion order; duplicates possible.</summary>
+    public readonly List<GameObject> enemyList = new();
+
+    /// <summary>Running sound loop; may be none.</summary>
+    public AudioSource? audioRun;
+
+    public WEAPON_TYPE weaponType = WEAPON_TYPE.NONE;
+    public AnimationState animState;
+    public CharacterState characterState;
+
+    /// <summary>Cooldown of the last attack in seconds.</summary>
+    public float cd;
+
+    public float animTimer;
+    public float timer;
+}

@@ -1,0 +1,153 @@
+using System.Collections;
+using System.Globalization;
+using Evac.Engine;
+using Evac.Engine.Storage;
+using Evac.Engine.Timing;
+
+namespace Evac;
+
+public sealed partial class GameManager
+{
+    /// <summary>Objects the last load spawned under <see cref="environment"/>; all go at the next load.</summary>
+    [NonSerialized] private readonly List<GameObject> spawnedObjects = new();
+
+    /// <summary>The objects the last load spawned, in spawn order.</summary>
+    public IReadOnlyList<GameObject> SpawnedObjects => spawnedObjects;
+
+    /// <summary>
+    /// Tears the previous level down, chooses and reads the level file, spawns its objects one per physics step
+    /// under "Environment" and initialises the level controller found among them. Callers set one of the first
+    /// three flags: from the latest level, the next level, or the same file again.
+    /// </summary>
+    public IEnumerator LoadLevel(bool latestLevel, bool nextLevel, bool retryLevel, bool isHome)
+    {
+        if (EngineObject.IsAlive(levelController))
+        {
+            var audio = AudioManager.Instance;
+            if (audio is not null)
+            {
+                for (int b = 0; b < 4; b++) audio.BeatVolume(b, 0f);
+            }
+            yield return new WaitForSeconds(1f);
+        }
+
+        PrepareStage();
+
+        int t = 1;
+        tempMoney = 0;
+        TempKill = 0;
+        TempSmack = 0;
+
+        ClearLevel();
+
+        t = ChooseFile(latestLevel, nextLevel, retryLevel, t);
+        currentLevel = t;
+        yield return WaitForPhysicsStep.Instance;
+
+        MDL.Log("Load Level: " + level + " --- TempLevel: " + t);
+
+        var text = ReadLevelFile(t);
+        if (text is null)
+        {
+            MDL.LogError("Error while retrieving stage data");
+            yield break;
+        }
+
+        var record = ParseLevel(text);
+        if (record is null) yield break;
+        levelControllerEnvironment = record;
+
+        var parent = environment!.Transform;
+        foreach (var obj in record.objs!)
+        {
+            if (!record.dicts.TryGetValue(obj.k, out var entry))
+            {
+                MDL.LogError("The level has no template under key " + obj.k);
+                yield break;
+            }
+            var instance = LevelSpawner.Spawn(Engine, entry.Trim(), obj, parent);
+            if (instance is null) yield break;
+            spawnedObjects.Add(instance);
+            yield return WaitForPhysicsStep.Instance;
+        }
+        yield return WaitForPhysicsStep.Instance;
+
+        levelController = environment.GetComponentInChildren<LevelController>();
+        if (levelController is null)
+        {
+            MDL.LogError("The level has no level controller");
+            yield break;
+        }
+        levelController.Init(isHome);
+        yield return WaitForPhysicsStep.Instance;
+
+        UIManager.Instance?.zoomButton?.SetActive(true);
+        CorvaneManager.Instance?.SendEvent("StartGame", "Level", t.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The look of the stage around a level, reset at the start of every load.</summary>
+    private void PrepareStage()
+    {
+    }
+
+    /// <summary>
+    /// Removes everything the previous load spawned (the level controller's object and every other object placed
+    /// under "Environment"), or makes "Environment" on the first load.
+    /// </summary>
+    private void ClearLevel()
+    {
+        foreach (var obj in spawnedObjects) EngineObject.Destroy(obj);
+        spawnedObjects.Clear();
+        levelController = null;
+        if (!EngineObject.IsAlive(environment)) environment = new GameObject("Environment");
+    }
+
+    private int ChooseFile(bool latestLevel, bool nextLevel, bool retryLevel, int t)
+    {
+        int latest = Data.latestLevel;
+        if (latestLevel)
+        {
+            t = LevelFiles.ForLatest(latest, Engine.Random);
+            level = latest;
+        }
+        else if (nextLevel) t = LevelFiles.ForNext(level, latest, Engine.Random);
+        else if (retryLevel)
+        {
+            level = currentLevel;
+            t = currentLevel;
+        }
+        return t;
+    }
+
+    /// <summary>The text of level file <paramref name="file"/>, or null (logged) when it cannot be read.</summary>
+    private string? ReadLevelFile(int file)
+    {
+        var path = LevelFiles.PathOf(Engine.ShippedDataFolder, file);
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            MDL.LogError("Cannot read the level file '" + path + "': " + ex.Message);
+            return null;
+        }
+    }
+
+    /// <summary>The level record of <paramref name="text"/> with its dictionary filled, or null (logged).</summary>
+    private static LevelControllerEnvironment? ParseLevel(string text)
+    {
+        try
+        {
+            var record = JsonUtility.FromJson<LevelControllerEnvironment>(text);
+            if (record.objs is null) throw new FormatException("the level has no object list (\"objs\")");
+            record.FillDictionary();
+            return record;
+        }
+        catch (FormatException ex)
+        {
+            MDL.LogError("The level data cannot be read: " + ex.Message);
+            return null;
+        }
+    }
+}
