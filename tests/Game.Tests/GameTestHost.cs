@@ -5,11 +5,11 @@ namespace Evac.Game.Tests;
 
 /// <summary>
 /// A headless engine for game tests: fixed 1/60 s frames, a seeded random source, a preference store in a
-/// temporary folder (removed on dispose) and a log the test can read.
+/// temporary folder (removed on dispose), an optional shipped data folder, and a log the test can read.
 /// </summary>
 public sealed class GameTestHost : IDisposable
 {
-    public GameTestHost(int seed = 1234, bool persistentPrefs = false)
+    public GameTestHost(int seed = 1234, bool persistentPrefs = false, string? shippedDataFolder = null)
     {
         if (persistentPrefs)
         {
@@ -18,7 +18,7 @@ public sealed class GameTestHost : IDisposable
         }
         var logger = new Logger();
         logger.AddSink(Log);
-        Host = new HeadlessHost(new EngineOptions { Seed = seed, Logger = logger, DataFolder = DataFolder });
+        Host = new HeadlessHost(new EngineOptions { Seed = seed, Logger = logger, DataFolder = DataFolder, ShippedDataFolder = shippedDataFolder });
     }
 
     public HeadlessHost Host { get; }
