@@ -56,9 +56,9 @@ public sealed class AIFollow : Component
     public Renderer? clothMesh;
 
     /// <summary>Colour index chosen for this agent (its portrait on the preparation stage).</summary>
-    public COLOR currentColor;
+    public int currentColor;
 
-    public COLOR clothColor;
+    public int clothColor;
 
     public PEOPLECONDITIONSTATE peopleState;
     public ZOMBIECONDITIONSTATE zombieState;

@@ -40,7 +40,7 @@ public sealed class Character : Component
     public GameObject? clothMesh;
 
     /// <summary>Index of the body material chosen.</summary>
-    public COLOR currentColor;
+    public int currentColor;
 
     /// <summary>Plays "Range" on a shot and "Bitten" when a trap catches the character.</summary>
     public Animator? anim;

@@ -60,6 +60,11 @@ public sealed partial class GameManager
         var parent = environment!.Transform;
         foreach (var obj in record.objs!)
         {
+            if (obj is null)
+            {
+                MDL.LogError("The level lists an empty object record");
+                yield break;
+            }
             if (!record.dicts.TryGetValue(obj.k, out var entry))
             {
                 MDL.LogError("The level has no template under key " + obj.k);

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Evac.Engine;
+using Evac.Engine.Diagnostics;
+
+namespace Evac.Game.Tests.Flow;
+
+public sealed class LevelLoadTests : IDisposable
+{
+    private readonly FlowFixture flow = new();
+
+    public LevelLoadTests() => flow.Register(FlowFixture.LevelTemplate, LevelTemplates.Build());
+
+    public void Dispose() => flow.Dispose();
+
+    private GameManager Manager => flow.Manager;
+
+    private int Errors => flow.Game.Log.Entries.Count(e => e.Level == LogLevel.Error);
+
+    private void LoadLatest(int latest)
+    {
+        Manager.LatestLevel = latest;
+        flow.Run(Manager.LoadLevel(true, false, false, false));
+    }
+
+    /// <summary>Writes every file with a template of its own, so that the spawned object names the file loaded.</summary>
+    private void WriteNumberedFiles()
+    {
+        for (int i = 1; i <= Const.TOTAL_LEVEL; i++)
+        {
+            var path = "Prefabs/Test/File" + i;
+            flow.Register(path, LevelTemplates.Build("File " + i));
+            flow.WriteSimpleLevel(i, path);
+        }
+    }
+
+    private string LoadedName => Assert.Single(Manager.SpawnedObjects).Name;
+
+    [Fact]
+    public void Latest_level_20_loads_file_20_and_shows_level_20()
+    {
+        WriteNumberedFiles();
+        LoadLatest(20);
+        Assert.Equal("File 20", LoadedName);
+        Assert.Equal((20, 20), (Manager.Level, Manager.currentLevel));
+        Assert.Equal(("StartGame", "Level", "20"), flow.Events[^1]);
+    }
+
+    [Theory]
+    [InlineData(21)]
+    [InlineData(25)]
+    public void Past_the_files_the_load_plays_a_file_of_the_latest_levels_kind_and_reports_the_file(int latest)
+    {
+        WriteNumberedFiles();
+        LoadLatest(latest);
+        int file = Manager.currentLevel;
+        Assert.Equal(latest, Manager.Level);
+        Assert.Equal("File " + file, LoadedName);
+        Assert.Equal(latest % 5 == 0, file % 5 == 0);
+        Assert.InRange(file, 1, 19);
+        Assert.Equal(("StartGame", "Level", file.ToString()), flow.Events[^1]);
+    }
+
+    [Fact]
+    public void A_retry_after_latest_level_23_played_file_8_loads_file_8_again_and_shows_level_8()
+    {
+        WriteNumberedFiles();
+        // Find a seed whose draw for level 23 is file 8, so that the load really picks it.
+        int seed = Enumerable.Range(1, 10000).First(s => LevelFiles.ForLatest(23, new Evac.Engine.Randomness.SeededRandom(s)) == 8);
+        flow.Engine.Random.Reseed(seed);
+        LoadLatest(23);
+        Assert.Equal((23, 8), (Manager.Level, Manager.currentLevel));
+
+        flow.Run(Manager.RetryLevel());
+        Assert.Equal((8, 8), (Manager.Level, Manager.currentLevel));
+        Assert.Equal("File 8", LoadedName);
+        Assert.Equal(23, Manager.LatestLevel);
+    }
+
+    [Fact]
+    public void Names_are_trimmed_and_a_key_given_twice_takes_its_last_name()
+    {
+        flow.Register("Prefabs/Test/Crate", LevelTemplates.Prop("Crate"));
+        flow.WriteLevel(1, FlowFixture.Level("1;Prefabs/Test/Wrong|2;  Prefabs/Test/Crate  |1; " + FlowFixture.LevelTemplate + " ",
+            FlowFixture.Obj(1, 0, 0, 0), FlowFixture.Obj(2, 0, 0, 0)));
+        LoadLatest(1);
+        Assert.Equal(new[] { "Level", "Crate" }, Manager.SpawnedObjects.Select(o => o.Name));
+        Assert.Equal(0, Errors);
+        Assert.NotNull(Manager.LevelController);
+    }
+
+    [Fact]
+    public void Stored_placement_is_divided_by_1000_and_set_under_Environment()
+    {
+        flow.Register("Prefabs/Test/Crate", LevelTemplates.Prop("Crate"));
+        flow.WriteLevel(1, FlowFixture.Level("1;" + FlowFixture.LevelTemplate + "|2;Prefabs/Test/Crate",
+            FlowFixture.Obj(1, 0, 0, 0), FlowFixture.Obj(2, 1500, 0, -2250, ry: 90000)));
+        LoadLatest(1);
+        var crate = Manager.SpawnedObjects[1].Transform;
+        Assert.Same(Manager.environment!.Transform, crate.Parent);
+        Assert.Equal("Environment", Manager.environment.Name);
+        Assert.True(Vector3.DistanceSquared(new Vector3(1.5f, 0, -2.25f), crate.LocalPosition) < 1e-10f);
+        Assert.Equal(90f, crate.EulerAngles.Y, 0.01f);
+        Assert.Equal(Vector3.One, crate.LocalScale);
+        Assert.Equal(new Vector3(1.5f, 0, -2.25f), Manager.levelControllerEnvironment!.objs![1].Position);
+    }
+
+    [Fact]
+    public void Objects_are_spawned_one_per_physics_step()
+    {
+        flow.Register("Prefabs/Test/Crate", LevelTemplates.Prop("Crate"));
+        var objs = Enumerable.Range(0, 6).Select(i => FlowFixture.Obj(2, i * 1000, 0, 0)).Prepend(FlowFixture.Obj(1, 0, 0, 0)).ToArray();
+        flow.WriteLevel(1, FlowFixture.Level("1;" + FlowFixture.LevelTemplate + "|2;Prefabs/Test/Crate", objs));
+        Manager.LatestLevel = 1;
+        var load = Manager.StartSequence(Manager.LoadLevel(true, false, false, false));
+        var counts = new List<(long Steps, int Spawned)>();
+        while (load.IsRunning)
+        {
+            flow.Step();
+            counts.Add((flow.Engine.Time.PhysicsStepCount, Manager.SpawnedObjects.Count));
+        }
+        // Between any two readings the count grows by no more than the physics steps that passed.
+        for (int i = 1; i < counts.Count; i++)
+            Assert.True(counts[i].Spawned - counts[i - 1].Spawned <= counts[i].Steps - counts[i - 1].Steps);
+        Assert.Equal(7, Manager.SpawnedObjects.Count);
+    }
+
+    [Fact]
+    public void An_empty_object_list_spawns_nothing_and_ends_without_a_level()
+    {
+        flow.WriteLevel(1, FlowFixture.Level("1;" + FlowFixture.LevelTemplate));
+        LoadLatest(1);
+        Assert.Empty(Manager.SpawnedObjects);
+        Assert.Null(Manager.LevelController);
+        Assert.Equal(1, Errors);
+        Assert.DoesNotContain(flow.Events, e => e.Id == "StartGame");
+    }
+
+    [Theory]
+    [InlineData("this is not JSON")]
+    [InlineData("{\"ds\":\"1;Prefabs/Test/Level\"}")]
+    [InlineData("{\"objs\":[]}")]
+    [InlineData("{\"objs\":[{\"k\":9}],\"ds\":\"1;Prefabs/Test/Level\"}")]
+    [InlineData("{\"objs\":[null],\"ds\":\"1;Prefabs/Test/Level\"}")]
+    [InlineData("{\"objs\":[{\"k\":1}],\"ds\":\"1;Prefabs/Test/Nothing\"}")]
+    public void A_broken_level_file_logs_an_error_and_the_next_load_works(string text)
+    {
+        flow.WriteSimpleLevel(2);
+        flow.WriteLevel(1, text);
+        LoadLatest(1);
+        Assert.Equal(1, Errors);
+        Assert.Null(Manager.LevelController);
+
+        LoadLatest(2);
+        Assert.Equal(1, Errors);
+        Assert.NotNull(Manager.LevelController);
+        Assert.Equal(2, Manager.currentLevel);
+    }
+
+    [Fact]
+    public void A_missing_level_file_logs_the_read_error()
+    {
+        LoadLatest(1);
+        Assert.Equal(1, flow.Game.Count(LogLevel.Error, "Error while retrieving stage data"));
+        Assert.Null(Manager.LevelController);
+    }
+
+    [Fact]
+    public void A_reload_removes_every_object_the_previous_load_spawned_and_keeps_one_Environment()
+    {
+        flow.Register("Prefabs/Test/Crate", LevelTemplates.Prop("Crate"));
+        flow.WriteLevel(1, FlowFixture.Level("1;" + FlowFixture.LevelTemplate + "|2;Prefabs/Test/Crate",
+            FlowFixture.Obj(1, 0, 0, 0), FlowFixture.Obj(2, 3000, 0, 0), FlowFixture.Obj(2, 6000, 0, 0)));
+        LoadLatest(1);
+        var first = Manager.SpawnedObjects.ToArray();
+        var environment = Manager.environment!;
+
+        flow.Run(Manager.RetryLevel());
+        Assert.All(first, o => Assert.True(o.IsDestroyed));
+        Assert.Same(environment, Manager.environment);
+        Assert.Equal(3, environment.Transform.ChildCount);
+        Assert.Single(flow.Engine.FindAll<LevelController>());
+    }
+
+    [Fact]
+    public void A_failed_load_leaves_no_stale_objects_and_the_next_load_reuses_Environment()
+    {
+        flow.Register("Prefabs/Test/Crate", LevelTemplates.Prop("Crate"));
+        flow.WriteSimpleLevel(2);
+        flow.WriteLevel(1, FlowFixture.Level("2;Prefabs/Test/Crate", FlowFixture.Obj(2, 0, 0, 0), FlowFixture.Obj(7, 0, 0, 0)));
+        LoadLatest(1);
+        var crate = Assert.Single(Manager.SpawnedObjects);
+        var environment = Manager.environment;
+
+        LoadLatest(2);
+        Assert.True(crate.IsDestroyed);
+        Assert.Same(environment, Manager.environment);
+        Assert.Single(flow.Engine.Scenes.ActiveScene.RootObjects, o => o.Name == "Environment" && !o.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_load_resets_the_attempt_counters()
+    {
+        flow.WriteSimpleLevel(1);
+        Manager.TempMoney = 150;
+        Manager.TempKill = 3;
+        Manager.TempSmack = 2;
+        LoadLatest(1);
+        Assert.Equal((0, 0, 0), (Manager.TempMoney, Manager.TempKill, Manager.TempSmack));
+    }
+}
