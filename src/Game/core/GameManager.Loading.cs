@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using Evac.Engine;
-using Evac.Engine.Storage;
 using Evac.Engine.Timing;
 
 namespace Evac;
@@ -60,11 +59,6 @@ public sealed partial class GameManager
         var parent = environment!.Transform;
         foreach (var obj in record.objs!)
         {
-            if (obj is null)
-            {
-                MDL.LogError("The level lists an empty object record");
-                yield break;
-            }
             if (!record.dicts.TryGetValue(obj.k, out var entry))
             {
                 MDL.LogError("The level has no template under key " + obj.k);
@@ -144,10 +138,7 @@ public sealed partial class GameManager
     {
         try
         {
-            var record = JsonUtility.FromJson<LevelControllerEnvironment>(text);
-            if (record.objs is null) throw new FormatException("the level has no object list (\"objs\")");
-            record.FillDictionary();
-            return record;
+            return LevelFileReader.Parse(text);
         }
         catch (FormatException ex)
         {
