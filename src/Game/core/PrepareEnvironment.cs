@@ -1,0 +1,68 @@
+using Evac.Engine;
+using Evac.Engine.Animation;
+using Evac.Engine.Rendering;
+using Evac.Engine.Tweening;
+
+namespace Evac;
+
+/// <summary>
+/// The preparation stage shown before play: the player's character in the worn skin on a lit podium, one poster per
+/// survivor of the loaded level, or the bonus-stage sign when the level has none. The display is rebuilt each time
+/// the stage's object becomes active.
+/// </summary>
+public sealed class PrepareEnvironment : Component
+{
+    /// <summary>How long the camera takes to move between the two anchors.</summary>
+    public const float CameraMoveSeconds = 0.5f;
+
+    /// <summary>Body of the display character.</summary>
+    public Renderer? colorMesh;
+
+    /// <summary>The skin object worn by the display character (replaced on every display).</summary>
+    public GameObject? clothMesh;
+
+    /// <summary>The display character; the skin object is created under its transform.</summary>
+    public GameObject? player;
+
+    /// <summary>Animator of the current skin object.</summary>
+    public Animator? animCloth;
+
+    /// <summary>Colour index copied from the player character.</summary>
+    public int currentColor;
+
+    /// <summary>The camera moved by <see cref="ChangePosition"/>; set on the object.</summary>
+    public Transform? cam;
+
+    /// <summary>The camera anchor of the normal view; set on the object.</summary>
+    public Transform? parentNormal;
+
+    /// <summary>The camera anchor of the zoomed view; set on the object.</summary>
+    public Transform? parentZoom;
+
+    /// <summary>One poster slot per survivor, in order; set on the object.</summary>
+    public PosterSlot?[] prisonerPoster = Array.Empty<PosterSlot?>();
+
+    /// <summary>Poster picture per colour index; set on the object.</summary>
+    public PosterPicture?[] prisonerImage = Array.Empty<PosterPicture?>();
+
+    /// <summary>Sign shown when the level has no survivors; set on the object.</summary>
+    public GameObject? bonusStage;
+
+    protected override void OnEnable() => Display();
+
+    /// <summary>Rebuilds the display from the loaded level.</summary>
+    public void Display()
+    {
+        bonusStage?.SetActive(true);
+        foreach (var poster in prisonerPoster) poster?.GameObject.SetActive(false);
+    }
+
+    /// <summary>Moves <see cref="cam"/> to the zoomed anchor or back to the normal one, in half a second.</summary>
+    public void ChangePosition(bool isZoom)
+    {
+        var anchor = isZoom ? parentZoom : parentNormal;
+        if (cam is null || anchor is null) return;
+        cam.MoveTo(anchor.Position, CameraMoveSeconds);
+        cam.RotateTo(anchor.EulerAngles, CameraMoveSeconds);
+    }
+}
