@@ -87,6 +87,12 @@ public sealed partial class GameManager
     /// <summary>The look of the stage around a level, reset at the start of every load.</summary>
     private void PrepareStage()
     {
+        var resources = ResourceManager.Instance;
+        resources?.ReloadName();
+        resources?.ChangeBackground(cam);
+        if (mainCamera is null) return;
+        mainCamera.Enabled = false;
+        mainCamera.RePosition();
     }
 
     /// <summary>

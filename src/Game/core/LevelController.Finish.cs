@@ -23,6 +23,7 @@ public sealed partial class LevelController
         if (game is not null)
         {
             game.IsGameplay = false;
+            if (game.mainCamera is not null) game.mainCamera.isFinish = true;
             game.GetMoney(TempStar());
         }
         if (character is null || safeArea?.winPos is null) return;

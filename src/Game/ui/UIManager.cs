@@ -34,6 +34,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
         var game = GameManager.Instance;
         if (game?.preparePlace is not null) game.preparePlace.SetActive(false);
         if (game?.environment is not null) game.environment.SetActive(true);
+        game?.levelController?.light?.GameObject.SetActive(true);
         Chronos.WaitOnRealtimeSecond(() => Switch(state), duration);
     }
 
@@ -56,6 +57,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
                 break;
             case UISTATE.PREPARE:
                 GameManager.Instance?.preparePlace?.SetActive(true);
+                GameManager.Instance?.levelController?.light?.GameObject.SetActive(false);
                 break;
         }
         currState = state;
