@@ -114,7 +114,8 @@ public sealed class ResourceRegistry
         foreach (var (ext, loaderKind, load) in fileLoaders)
         {
             if (!kind.IsAssignableFrom(loaderKind) && !loaderKind.IsAssignableFrom(kind)) continue;
-            var cacheKey = key + ext;
+            // One file may be read by loaders of several kinds (".json" as text and as a template).
+            var cacheKey = key + ext + "|" + loaderKind.FullName;
             if (fileCache.TryGetValue(cacheKey, out var cached))
             {
                 if (kind.IsInstanceOfType(cached)) return cached;

@@ -48,11 +48,25 @@ public static class Instantiator
         };
     }
 
-    private static GameObject CopyObject(GameObject source, EngineCore engine, Dictionary<EngineObject, EngineObject> map,
-        List<(Component, Component)> pairs)
+    /// <summary>
+    /// A copy of <paramref name="original"/> that is itself a template (outside every scene, never woken), with the
+    /// same field rules as <see cref="Instantiate{T}"/>. Used to nest one template inside another.
+    /// </summary>
+    internal static GameObject CopyAsTemplate(GameObject original)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component Source, Component Copy)>();
+        var copy = CopyObject(original, EngineCore.CurrentOrNull, map, pairs, template: true);
+        foreach (var (source, made) in pairs) CopyFields(source, made, map);
+        return copy;
+    }
+
+    private static GameObject CopyObject(GameObject source, EngineCore? engine, Dictionary<EngineObject, EngineObject> map,
+        List<(Component, Component)> pairs, bool template = false)
     {
         var transform = (Transform)Activator.CreateInstance(source.Transform.GetType(), nonPublic: true)!;
-        var copy = GameObject.CreateStaged(source.Name, engine, template: false, transform);
+        var copy = GameObject.CreateStaged(source.Name, engine, template, transform);
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
         copy.HideInHierarchy = source.HideInHierarchy;
@@ -73,7 +87,7 @@ public static class Instantiator
         foreach (var child in source.Transform.children)
         {
             if (child.GameObject.IsDestroyed) continue;
-            var childCopy = CopyObject(child.GameObject, engine, map, pairs);
+            var childCopy = CopyObject(child.GameObject, engine, map, pairs, template);
             copy.Transform.AttachChildForCopy(childCopy.Transform);
         }
         return copy;
