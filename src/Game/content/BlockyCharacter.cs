@@ -36,10 +36,14 @@ public static class BlockyCharacter
     }
 
     /// <summary>Creates the character in the active scene, its feet at the root's origin.</summary>
-    public static GameObject Build(string name, Palette? palette = null)
+    public static GameObject Build(string name, Palette? palette = null) => Build(new GameObject(name), palette);
+
+    /// <summary>The character as a template, outside every scene, for templates and resources to copy.</summary>
+    public static GameObject BuildTemplate(string name, Palette? palette = null) => Build(GameObject.CreateTemplate(name), palette);
+
+    private static GameObject Build(GameObject root, Palette? palette)
     {
         var p = palette ?? Palette.Default;
-        var root = new GameObject(name);
 
         Limb(root, "LegL", new Vector3(-0.14f, 0.62f, 0), new Vector3(0.22f, 0.62f, 0.26f), p.Trousers);
         Limb(root, "LegR", new Vector3(0.14f, 0.62f, 0), new Vector3(0.22f, 0.62f, 0.26f), p.Trousers);
@@ -58,8 +62,7 @@ public static class BlockyCharacter
 
     private static MeshRenderer Part(GameObject parent, string name, Vector3 position, Vector3 size, Color color)
     {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        var go = NewChild(parent, name);
         go.Transform.LocalPosition = position;
         go.Transform.LocalScale = size;
         var r = go.AddComponent<MeshRenderer>();
@@ -71,9 +74,15 @@ public static class BlockyCharacter
     /// <summary>A pivot at the joint with the box hanging below it, so rotating the pivot swings the limb.</summary>
     private static void Limb(GameObject parent, string name, Vector3 joint, Vector3 size, Color color)
     {
-        var pivot = new GameObject(name);
-        pivot.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        var pivot = NewChild(parent, name);
         pivot.Transform.LocalPosition = joint;
         Part(pivot, name + "Box", new Vector3(0, -size.Y * 0.5f, 0), size, color);
+    }
+
+    private static GameObject NewChild(GameObject parent, string name)
+    {
+        var go = parent.IsTemplate ? GameObject.CreateTemplate(name) : new GameObject(name);
+        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        return go;
     }
 }

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Evac.Engine;
+using Evac.Engine.Rendering;
+
+namespace Evac;
+
+/// <summary>
+/// A floor of square tiles in two alternating colours, <see cref="Width"/> by <see cref="Depth"/> metres centred on the
+/// object at its height. On waking it gives the object a <see cref="MeshRenderer"/> (or uses the one it has) with one
+/// merged mesh, shared by every floor of the same size and colours.
+/// </summary>
+public sealed class CheckerFloor : Component
+{
+    private static readonly Dictionary<(float, float, float, Color, Color), Mesh> Meshes = new();
+    private static readonly Material Plain = new("Floor");
+
+    public float Width { get; set; } = 10f;
+    public float Depth { get; set; } = 10f;
+
+    /// <summary>Side of a tile; the last row and column are cut to fit.</summary>
+    public float Tile { get; set; } = 2f;
+
+    public Color ColorA { get; set; } = StageKit.FloorA;
+    public Color ColorB { get; set; } = StageKit.FloorB;
+
+    protected override void Awake()
+    {
+        var renderer = GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshFor(Width, Depth, Tile, ColorA, ColorB);
+        renderer.Material ??= Plain;
+    }
+
+    /// <summary>The floor mesh for a size and colours, built once.</summary>
+    public static Mesh MeshFor(float width, float depth, float tile, Color a, Color b)
+    {
+        width = Math.Max(0.01f, width);
+        depth = Math.Max(0.01f, depth);
+        tile = Math.Max(0.1f, tile);
+        lock (Meshes)
+        {
+            if (Meshes.TryGetValue((width, depth, tile, a, b), out var cached)) return cached;
+            int nx = (int)MathF.Ceiling(width / tile - 1e-4f), nz = (int)MathF.Ceiling(depth / tile - 1e-4f);
+            var builder = new MeshBuilder(nx * nz * 4, nx * nz * 6);
+            for (int x = 0; x < nx; x++)
+                for (int z = 0; z < nz; z++)
+                {
+                    float x0 = -width * 0.5f + x * tile, z0 = -depth * 0.5f + z * tile;
+                    float w = Math.Min(tile, width * 0.5f - x0), d = Math.Min(tile, depth * 0.5f - z0);
+                    var piece = ProceduralMeshes.Plane(w, d);
+                    builder.Append(piece, Matrix4x4.CreateTranslation(x0 + w * 0.5f, 0, z0 + d * 0.5f), (x + z) % 2 == 0 ? a : b);
+                }
+            var mesh = builder.ToMesh($"Checker floor {width}x{depth}");
+            Meshes[(width, depth, tile, a, b)] = mesh;
+            return mesh;
+        }
+    }
+}

@@ -1,0 +1,78 @@
+namespace Evac.Game.Tests.Content;
+
+public sealed class ContentCheckTests : IDisposable
+{
+    private readonly string copy = Path.Combine(Path.GetTempPath(), "evac-content-" + Guid.NewGuid().ToString("N"));
+
+    private static string ShippedResources => Path.Combine(AppContext.BaseDirectory, "Resources");
+    private static string ShippedData => Path.Combine(AppContext.BaseDirectory, "Data");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(copy)) Directory.Delete(copy, recursive: true);
+    }
+
+    [Fact]
+    public void The_shipped_content_passes()
+    {
+        var output = new StringWriter();
+        int code = ContentCheck.Run(output);
+        Assert.True(code == 0, output.ToString());
+        Assert.Matches(@"Checked [1-9]\d* template files and [1-9]\d* level files: no problems\.", output.ToString());
+    }
+
+    [Theory]
+    [InlineData("Resources/Prefabs/Stage/Wall.json", "\"Size\": [0.4, 1.1, 1]", "\"Sise\": [0.4, 1.1, 1]",
+        "Prefabs/Stage/Wall.json: $.components[0].fields.Sise: unknown field 'Sise' on BoxCollider (did you mean 'Size'?)")]
+    [InlineData("Resources/Prefabs/Levels/Level1.json", "\"template\": \"Prefabs/Props/Lift\"", "\"template\": \"Prefabs/Props/Lfit\"",
+        "Prefabs/Levels/Level1.json: $.children[6].template: no template at 'Prefabs/Props/Lfit'")]
+    [InlineData("Resources/Prefabs/Props/Crate.json", "\"type\": \"BoxCollider\"", "\"type\": \"BoxColider\"",
+        "Prefabs/Props/Crate.json: $.components[0].type: unknown component type 'BoxColider'")]
+    [InlineData("Resources/Prefabs/Props/Barrel.json", "Prefabs/Materials/Barrel", "Prefabs/Materials/Barel",
+        "Prefabs/Props/Barrel.json: $.children[0].components[0].fields.Material.resource: no resource at 'Prefabs/Materials/Barel'")]
+    [InlineData("Data/Map/default/1.txt", "1;Prefabs/Props/Crate", "1;Prefabs/Props/Crat",
+        "Data/Map/default/1.txt: $.ds: entry 2 ('1;Prefabs/Props/Crat'): no template at 'Prefabs/Props/Crat'")]
+    [InlineData("Data/Map/default/1.txt", "{\"k\":2,", "{\"k\":9,", "Data/Map/default/1.txt: $.objs[3].k: key 9 is not in the template dictionary")]
+    [InlineData("Data/Map/default/1.txt", "|2;Prefabs/Props/Barrel\"", "|2;Prefabs/Props/Barrel|\"", "Data/Map/default/1.txt: $.ds: entry 4 is empty")]
+    [InlineData("Data/Map/default/1.txt", "0;Prefabs/Levels/Level1|", "0;Prefabs/Props/Crate|",
+        "Data/Map/default/1.txt: $.objs: no placed object carries an active LevelController")]
+    public void A_broken_copy_fails_naming_the_file_and_path(string file, string find, string replace, string expected)
+    {
+        CopyContent();
+        var path = Path.Combine(copy, file);
+        var text = File.ReadAllText(path);
+        Assert.Contains(find, text);
+        File.WriteAllText(path, text.Replace(find, replace));
+
+        var output = new StringWriter();
+        int code = ContentCheck.Run(output, Path.Combine(copy, "Resources"), Path.Combine(copy, "Data"));
+        Assert.Equal(1, code);
+        var lines = output.ToString().Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.StartsWith(expected, StringComparison.Ordinal));
+        Assert.EndsWith("1 problem.", lines[^1]);
+    }
+
+    [Fact]
+    public void Missing_folders_are_problems_not_crashes()
+    {
+        var output = new StringWriter();
+        Assert.Equal(1, ContentCheck.Run(output, Path.Combine(copy, "NoResources"), Path.Combine(copy, "NoData")));
+        Assert.Contains("does not exist", output.ToString());
+    }
+
+    private void CopyContent()
+    {
+        CopyTree(ShippedResources, Path.Combine(copy, "Resources"));
+        CopyTree(ShippedData, Path.Combine(copy, "Data"));
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+}
