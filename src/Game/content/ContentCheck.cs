@@ -77,10 +77,25 @@ public static class ContentCheck
             if (stem.Length == 0 || stem[0] == '0' || !stem.All(char.IsAsciiDigit))
                 problems.Add(new ContentProblem(shown, "$", "level files are named by their number without leading zeros (1.txt, 2.txt, …)"));
             int before = problems.Count;
-            var level = LevelFile.Read(shown, File.ReadAllText(full), engine, problems);
+            var text = File.ReadAllText(full);
+            var level = LevelFile.Read(shown, text, engine, problems);
+            if (problems.Count == before) ReadAsTheGameDoes(shown, text, problems);
             // The rules judge what the level places; a file that does not read cleanly has already said why.
             if (problems.Count == before) LevelRules.Check(level, problems);
         }
         return files.Length;
+    }
+
+    /// <summary>The game's own reader must take the file too (it is the one that loads levels).</summary>
+    private static void ReadAsTheGameDoes(string shown, string text, List<ContentProblem> problems)
+    {
+        try
+        {
+            LevelFileReader.Parse(text);
+        }
+        catch (FormatException ex)
+        {
+            problems.Add(new ContentProblem(shown, "$", "the level reader refuses the file: " + ex.Message));
+        }
     }
 }

@@ -36,6 +36,14 @@ public sealed class ContentCheckTests : IDisposable
     [InlineData("Data/Map/default/1.txt", "|2;Prefabs/Props/Barrel\"", "|2;Prefabs/Props/Barrel|\"", "Data/Map/default/1.txt: $.ds: entry 4 is empty")]
     [InlineData("Data/Map/default/1.txt", "0;Prefabs/Levels/Level1|", "0;Prefabs/Props/Crate|",
         "Data/Map/default/1.txt: $.objs: no placed object carries an active LevelController")]
+    [InlineData("Resources/Prefabs/Levels/Level2.json", "\"tempStar\": [0, 1, 1]", "\"tempStar\": [0, 1, 3]",
+        "Data/Map/default/2.txt: $.objs[0]: the last star of 'Prefabs/Levels/Level2' needs 3 following survivors and the level has 1")]
+    [InlineData("Resources/Prefabs/Levels/Level3.json", "\"tempStar\": [0, 1, 2]", "\"tempStar\": [0, 2, 1]",
+        "Data/Map/default/3.txt: $.objs[0]: the star thresholds of 'Prefabs/Levels/Level3' (0, 2, 1) do not rise")]
+    [InlineData("Resources/Prefabs/Levels/Level1.json", "{\"template\": \"Prefabs/Actors/Character\"", "{\"template\": \"Prefabs/Props/Crate\"",
+        "Data/Map/default/1.txt: $.objs[0]: 'Prefabs/Levels/Level1' holds 0 active Characters")]
+    [InlineData("Resources/Prefabs/Props/Lift.json", "\"winPos\": { \"ref\": \"WinPos\" }", "\"winPos\": { \"ref\": \"WinPoz\" }",
+        "Prefabs/Props/Lift.json: $.components[2].fields.winPos: broken reference: no object 'WinPoz'")]
     public void A_broken_copy_fails_naming_the_file_and_path(string file, string find, string replace, string expected)
     {
         CopyContent();
@@ -49,7 +57,7 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Equal(1, code);
         var lines = output.ToString().Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
         Assert.Contains(lines, l => l.StartsWith(expected, StringComparison.Ordinal));
-        Assert.EndsWith("1 problem.", lines[^1]);
+        Assert.Matches(@"level files: \d+ problems?\.$", lines[^1]);
     }
 
     [Fact]

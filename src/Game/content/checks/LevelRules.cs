@@ -1,6 +1,10 @@
 namespace Evac;
 
-/// <summary>What a readable level must also be: exactly one placed object carries the level's controller.</summary>
+/// <summary>
+/// What a readable level must also be: exactly one placed object carries the level's controller, and that object
+/// holds the player character, a lift with its walk-in point, at most the survivors a level may hold, and star
+/// thresholds that rise and can all be reached.
+/// </summary>
 public static class LevelRules
 {
     public static void Check(LevelFile level, List<ContentProblem> problems)
@@ -14,5 +18,27 @@ public static class LevelRules
         }
         foreach (var extra in carriers.Skip(1))
             Problem(extra.Path, $"another object carrying a LevelController ('{level.Templates[extra.Key]}'); the level uses the first");
+
+        var carrier = carriers[0];
+        var template = carrier.Template!;
+        var name = level.Templates[carrier.Key];
+        var controller = template.GetComponentsInChildren<LevelController>()[0];
+
+        int characters = template.GetComponentsInChildren<Character>().Count;
+        if (characters != 1) Problem(carrier.Path, $"'{name}' holds {characters} active Characters; a level has exactly one");
+        var lifts = template.GetComponentsInChildren<Lift>();
+        if (lifts.Count == 0) Problem(carrier.Path, $"'{name}' holds no active Lift");
+        else if (lifts[0].winPos is null) Problem(carrier.Path, $"the Lift '{lifts[0].Name}' in '{name}' has no winPos");
+
+        int survivors = template.GetComponentsInChildren<AIFollow>().Count(a => a.ai == AIFollow.AI.PEOPLE);
+        if (survivors > LevelController.MaxSurvivors)
+            Problem(carrier.Path, $"'{name}' holds {survivors} survivors; a level holds at most {LevelController.MaxSurvivors}");
+
+        var stars = controller.tempStar;
+        for (int i = 1; i < stars.Length; i++)
+            if (stars[i] < stars[i - 1])
+                Problem(carrier.Path, $"the star thresholds of '{name}' ({string.Join(", ", stars)}) do not rise");
+        if (survivors > 0 && stars.Length > 0 && stars[^1] > survivors)
+            Problem(carrier.Path, $"the last star of '{name}' needs {stars[^1]} following survivors and the level has {survivors}");
     }
 }
