@@ -19,9 +19,10 @@ namespace Evac.Engine.Assets.Templates;
 /// read from files, and <c>{ "ref": "Child/Grandchild" }</c> or <c>{ "ref": "Child", "component": "Type" }</c> for an
 /// object or component of the same file, by a path of names from the file's root ("" is the root), resolved after
 /// the whole file is built. A nested template node (<c>"template"</c>) copies that template; its own keys then
-/// apply to the copy's root, <c>"overrides"</c> maps paths inside the copy to changes of their name, tag, layer,
-/// flags, placement and component fields (<c>"components": { "Type": { fields } }</c>), and its components and
-/// children are added to the copy.</para>
+/// apply to the copy's root, <c>"overrides"</c> maps paths inside the copy ("" for its root) to changes of their
+/// name, tag, layer, flags, placement and the fields of their first component of a type
+/// (<c>"components": { "Type": { fields } }</c>), and its components and children are added to the copy. The
+/// nested template itself is never changed.</para>
 /// <para>Every problem (unknown key, component type or field, bad value, missing resource, broken reference) is a
 /// <see cref="TemplateDiagnostic"/> naming the file and JSON path; the rest of the file is still built. Diagnostics
 /// are logged as errors, or, in <see cref="Strict"/> mode, kept in <see cref="Diagnostics"/> for a checker.</para>
