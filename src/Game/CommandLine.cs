@@ -14,6 +14,7 @@ public sealed class CommandLine
     public string? Demo { get; private set; }
     public string? ExportAudioDir { get; private set; }
     public bool Help { get; private set; }
+    public bool CheckContent { get; private set; }
 
     public const string Usage = """
         Usage: dotnet run --project src/Game -- [options]
@@ -24,6 +25,7 @@ public sealed class CommandLine
           --data-dir DIR        the folder for player data and the log for this run
           --demo NAME           open an engine demo scene (render, physics)
           --export-audio DIR    write every synthesised sound as a WAV file and exit
+          --check-content       check every template and level file, print each problem, exit 1 if any
           --help                show this text
         """;
 
@@ -44,6 +46,7 @@ public sealed class CommandLine
             {
                 case "--headless": cl.Headless = true; break;
                 case "--help" or "-h": cl.Help = true; break;
+                case "--check-content": cl.CheckContent = true; break;
                 case "--frames":
                     if (!long.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) || frames < 0)
                     { error = "--frames needs a whole number of frames (0 or more)."; return null; }

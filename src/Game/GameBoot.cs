@@ -13,6 +13,7 @@ public static class GameBoot
     {
         engine.Time.TargetFrameRate = 60;
         SoundBank.Install(engine);
+        GameContent.Install(engine);
         engine.Scenes.Register(StartSceneIndex, "Start", _ => new GameObject("Start").AddComponent<StartScene>());
         engine.Scenes.Register(GameSceneIndex, "Game", scene => BuildGameScene(scene, demo));
         engine.Scenes.LoadSceneImmediate(StartSceneIndex);

@@ -26,6 +26,7 @@ internal static class GameProgram
             return 2;
         }
         if (cl.ExportAudioDir is { } exportDir) return AudioExport.Run(exportDir);
+        if (cl.CheckContent) return ContentCheck.Run(Console.Out);
         if (!cl.Headless && !WindowRun.HasDisplay(out var reason))
         {
             Console.Error.WriteLine($"Evac needs a display to open its window ({reason}). " +
