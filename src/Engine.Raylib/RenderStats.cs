@@ -21,6 +21,11 @@ public sealed class RenderStats
     /// <summary>Ground shadows drawn.</summary>
     public int Shadows { get; internal set; }
 
+    /// <summary>Size in pixels the 3D view was drawn at (smaller than the window when the rendering resolution is lowered).</summary>
+    public int RenderWidth { get; internal set; }
+
+    public int RenderHeight { get; internal set; }
+
     internal void Reset()
     {
         DrawCalls = 0;

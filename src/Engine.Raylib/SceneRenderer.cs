@@ -30,6 +30,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private readonly List<Renderer> separate = new();
     private TransparentItem[] sortBuffer = new TransparentItem[64];
     private static readonly TransparentFarFirst FarFirst = new();
+    private RenderTexture2D? scaledTarget;
     private bool disposed;
 
     /// <summary>Screen-space passes drawn after the world, in order (the UI, debug overlays).</summary>
@@ -53,11 +54,19 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         if (statics.BuiltVersion != world.StaticVersion) statics.Rebuild(world);
 
         int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
+        var screen = engine.Screen;
+        bool scaled = screen.IsRenderScaled && screen.Width == width && screen.Height == height;
+        int viewWidth = scaled ? screen.RenderWidth : width, viewHeight = scaled ? screen.RenderHeight : height;
+        Stats.RenderWidth = viewWidth;
+        Stats.RenderHeight = viewHeight;
+        if (scaled) BeginScaledView(viewWidth, viewHeight);
+
         var cameras = world.Cameras;
         if (cameras.Count == 0) RL.ClearBackground(Raylib_cs.Color.Black);
         var settings = RenderSettings.Of(engine);
         SetSceneUniforms(world, settings);
-        for (int c = 0; c < cameras.Count; c++) DrawCamera(cameras[c], world, settings, width, height);
+        for (int c = 0; c < cameras.Count; c++) DrawCamera(cameras[c], world, settings, viewWidth, viewHeight);
+        if (scaled) EndScaledView(width, height);
 
         for (int i = 0; i < Overlays.Count; i++)
         {
@@ -70,6 +79,29 @@ public sealed class SceneRenderer : IRenderer, IDisposable
                 engine.ReportError($"The overlay {Overlays[i].GetType().Name} failed to draw.", ex);
             }
         }
+    }
+
+    /// <summary>Points the 3D drawing at an off-screen target of the rendering resolution.</summary>
+    private void BeginScaledView(int width, int height)
+    {
+        if (scaledTarget is not { } target || target.Texture.Width != width || target.Texture.Height != height)
+        {
+            if (scaledTarget is { } old) RL.UnloadRenderTexture(old);
+            target = RL.LoadRenderTexture(width, height);
+            RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            scaledTarget = target;
+        }
+        RL.BeginTextureMode(target);
+    }
+
+    /// <summary>Draws the off-screen 3D view stretched over the window (the target's rows run bottom-up).</summary>
+    private void EndScaledView(int width, int height)
+    {
+        RL.EndTextureMode();
+        var texture = scaledTarget!.Value.Texture;
+        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+        RL.DrawTexturePro(texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Stats.DrawCalls++;
     }
 
     private void SetSceneUniforms(RenderWorld world, RenderSettings settings)
@@ -267,6 +299,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         transparent.Dispose();
         shadows.Dispose();
         foreach (var drawer in WorldDrawers) drawer.Dispose();
+        if (scaledTarget is { } target) RL.UnloadRenderTexture(target);
+        scaledTarget = null;
         shader.Dispose();
     }
 

@@ -12,6 +12,7 @@ internal static class WindowRun
     public static int Run(EngineCore engine, CommandLine cl)
     {
         var host = new RaylibHost(engine, new RaylibHostOptions { MaxFrames = cl.Frames, ScreenshotPath = cl.ScreenshotPath });
+        host.Overlays.Add(new TextPanelOverlay(DiagnosticsPanel.VisibleTexts));
         var mixer = AudioSystem.Install(engine, null).Mixer;
         host.FillAudio = buffer => mixer.Render(buffer);
         // Without a sound card the host has said so once; the engine then mixes into nothing and plays on.
