@@ -5,20 +5,20 @@ namespace Evac;
 
 /// <summary>
 /// One poster of the preparation stage: shows a <see cref="PosterPicture"/> by painting its portrait renderers
-/// (face, hat, shirt) in the picture's materials.
+/// (torso, hat, scarf) in the picture's materials.
 /// </summary>
 public sealed class PosterSlot : Component
 {
     private PosterPicture? picture;
 
-    /// <summary>The portrait's face (body colour); set on the object.</summary>
-    public Renderer? face;
+    /// <summary>The portrait's torso (body colour); set on the object.</summary>
+    public Renderer? body;
 
     /// <summary>The portrait's hat; set on the object.</summary>
     public Renderer? hat;
 
-    /// <summary>The portrait's shirt (clothes colour); set on the object.</summary>
-    public Renderer? shirt;
+    /// <summary>The portrait's scarf (clothes colour); set on the object.</summary>
+    public Renderer? cloth;
 
     /// <summary>The picture shown; setting it repaints the portrait.</summary>
     public PosterPicture? Picture
@@ -28,9 +28,9 @@ public sealed class PosterSlot : Component
         {
             picture = value;
             if (value is null) return;
-            if (face is not null && value.Body is not null) face.Material = value.Body;
+            if (body is not null && value.Body is not null) body.Material = value.Body;
             if (hat is not null && value.Hat is not null) hat.Material = value.Hat;
-            if (shirt is not null && value.Cloth is not null) shirt.Material = value.Cloth;
+            if (cloth is not null && value.Cloth is not null) cloth.Material = value.Cloth;
         }
     }
 }

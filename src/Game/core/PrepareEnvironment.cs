@@ -53,8 +53,35 @@ public sealed class PrepareEnvironment : Component
     /// <summary>Rebuilds the display from the loaded level.</summary>
     public void Display()
     {
+        ShowPosters(Array.Empty<int>());
+    }
+
+    /// <summary>
+    /// Shows one poster per survivor colour, in order, with the picture of that colour; the bonus-stage sign only
+    /// when there are none. Slots or pictures missing from the stage are logged and skipped.
+    /// </summary>
+    internal void ShowPosters(IReadOnlyList<int> survivorColors)
+    {
         bonusStage?.SetActive(true);
         foreach (var poster in prisonerPoster) poster?.GameObject.SetActive(false);
+        for (int i = 0; i < survivorColors.Count; i++)
+        {
+            int c = survivorColors[i];
+            var poster = i < prisonerPoster.Length ? prisonerPoster[i] : null;
+            var picture = c >= 0 && c < prisonerImage.Length ? prisonerImage[c] : null;
+            if (poster is null || picture is null)
+            {
+                MDL.LogWarning(poster is null
+                    ? $"The preparation stage has no poster slot {i}; survivor {i} is not shown."
+                    : $"The preparation stage has no poster picture for colour {c}.");
+            }
+            if (poster is not null)
+            {
+                if (picture is not null) poster.Picture = picture;
+                poster.GameObject.SetActive(true);
+            }
+            bonusStage?.SetActive(false);
+        }
     }
 
     /// <summary>Moves <see cref="cam"/> to the zoomed anchor or back to the normal one, in half a second.</summary>

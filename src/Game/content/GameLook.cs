@@ -1,0 +1,125 @@
+using System.Numerics;
+using Evac.Engine;
+using Evac.Engine.Rendering;
+
+namespace Evac;
+
+/// <summary>
+/// The shared look of the game scene: background colours, the survivor colours (body, hat and clothes by colour
+/// index), their poster pictures, the names list and the six wearable hats.
+/// </summary>
+public static class GameLook
+{
+    /// <summary>Backgrounds the camera cycles through at level loads.</summary>
+    public static readonly Color[] Backgrounds =
+    {
+        Color.FromHex("#2E4057"), Color.FromHex("#35524A"), Color.FromHex("#4A3F5C"),
+        Color.FromHex("#5A4A3C"), Color.FromHex("#2C4E5E"),
+    };
+
+    /// <summary>The main colour of each colour index: distinct, bright and friendly.</summary>
+    public static readonly Color[] Body =
+    {
+        Color.FromHex("#FF6F61"), Color.FromHex("#FFA63D"), Color.FromHex("#FFD23F"), Color.FromHex("#5CD6A0"),
+        Color.FromHex("#2EC4B6"), Color.FromHex("#4DA8FF"), Color.FromHex("#A98BFF"), Color.FromHex("#FF7EB9"),
+    };
+
+    /// <summary>The hat of each colour index: a deeper shade of its main colour.</summary>
+    public static readonly Color[] Hat =
+    {
+        Color.FromHex("#C9463B"), Color.FromHex("#D9792A"), Color.FromHex("#D9A21F"), Color.FromHex("#3A9E72"),
+        Color.FromHex("#1E8C82"), Color.FromHex("#2F74C4"), Color.FromHex("#7658C9"), Color.FromHex("#D04F8A"),
+    };
+
+    /// <summary>The clothes (trousers, scarf) of each colour index: calm darker tones that suit the main colour.</summary>
+    public static readonly Color[] Cloth =
+    {
+        Color.FromHex("#3D4A6B"), Color.FromHex("#5A4A3F"), Color.FromHex("#2F5D8C"), Color.FromHex("#6B3D5E"),
+        Color.FromHex("#3F6B4A"), Color.FromHex("#7A5230"), Color.FromHex("#2F3A56"), Color.FromHex("#4A5A2F"),
+    };
+
+    /// <summary>Number of colour indices.</summary>
+    public static int ColorCount => Body.Length;
+
+    public static readonly string[] Names = { "Ada", "Ben", "Cleo", "Dev", "Ema", "Finn", "Gus", "Hana" };
+
+    public static readonly Color SkinTone = Color.FromHex("#F2C9A0");
+    public static readonly Color Eyes = Color.FromHex("#2A2A35");
+
+    /// <summary>One material per colour, named after its role and index.</summary>
+    public static Material[] Materials(string role, Color[] colors)
+    {
+        var result = new Material[colors.Length];
+        for (int i = 0; i < colors.Length; i++) result[i] = new Material($"{role} {i}", colors[i]);
+        return result;
+    }
+
+    /// <summary>Height of the top of a blocky character's head above its feet, where hats sit.</summary>
+    public const float HeadTop = 1.69f;
+
+    /// <summary>
+    /// The six wearable hats as templates (cap, top hat, crown, beanie, cowboy hat, chef's hat), each with a
+    /// <see cref="Skin"/> and placed at the top of the head of a character whose feet are at its parent's origin.
+    /// </summary>
+    public static Skin[] SkinTemplates()
+    {
+        var skins = new Skin[6];
+        skins[0] = MakeSkin("Skin 0 Cap", t =>
+        {
+            var red = M("#E8534A");
+            Parts.Box(t, "Crown", new Vector3(0, 0.06f, -0.02f), new Vector3(0.52f, 0.12f, 0.48f), red);
+            Parts.Box(t, "Brim", new Vector3(0, 0.0f, 0.3f), new Vector3(0.5f, 0.04f, 0.18f), red);
+        });
+        skins[1] = MakeSkin("Skin 1 Top hat", t =>
+        {
+            var black = M("#2B2B36");
+            Parts.Box(t, "Brim", new Vector3(0, 0.02f, 0), new Vector3(0.66f, 0.04f, 0.62f), black);
+            Parts.Box(t, "Crown", new Vector3(0, 0.24f, 0), new Vector3(0.42f, 0.42f, 0.4f), black);
+            Parts.Box(t, "Band", new Vector3(0, 0.1f, 0), new Vector3(0.44f, 0.08f, 0.42f), M("#D64545"));
+        });
+        skins[2] = MakeSkin("Skin 2 Crown", t =>
+        {
+            var gold = M("#F4C542");
+            Parts.Box(t, "Ring", new Vector3(0, 0.06f, 0), new Vector3(0.54f, 0.12f, 0.5f), gold);
+            for (int i = 0; i < 3; i++)
+            {
+                float x = -0.19f + i * 0.19f;
+                Parts.Box(t, "Point", new Vector3(x, 0.18f, 0.22f), new Vector3(0.1f, 0.14f, 0.06f), gold);
+                Parts.Box(t, "Point", new Vector3(x, 0.18f, -0.22f), new Vector3(0.1f, 0.14f, 0.06f), gold);
+            }
+            Parts.Box(t, "Gem", new Vector3(0, 0.07f, 0.255f), new Vector3(0.1f, 0.07f, 0.02f), M("#D6336C"));
+        });
+        skins[3] = MakeSkin("Skin 3 Beanie", t =>
+        {
+            Parts.Box(t, "Cap", new Vector3(0, 0.08f, 0), new Vector3(0.54f, 0.18f, 0.5f), M("#3FAE7C"));
+            Parts.Box(t, "Cuff", new Vector3(0, -0.01f, 0), new Vector3(0.56f, 0.08f, 0.52f), M("#2E8A61"));
+            Parts.Box(t, "Pompom", new Vector3(0, 0.22f, 0), new Vector3(0.16f, 0.14f, 0.16f), M("#F6F1E4"));
+        });
+        skins[4] = MakeSkin("Skin 4 Cowboy hat", t =>
+        {
+            var brown = M("#9C6A3C");
+            Parts.Box(t, "Brim", new Vector3(0, 0.02f, 0), new Vector3(0.86f, 0.04f, 0.76f), brown);
+            Parts.Box(t, "Crown", new Vector3(0, 0.14f, 0), new Vector3(0.44f, 0.22f, 0.42f), brown);
+            Parts.Box(t, "Band", new Vector3(0, 0.07f, 0), new Vector3(0.46f, 0.05f, 0.44f), M("#4A3322"));
+        });
+        skins[5] = MakeSkin("Skin 5 Chef hat", t =>
+        {
+            var white = M("#FAFAF5");
+            Parts.Box(t, "Band", new Vector3(0, 0.06f, 0), new Vector3(0.52f, 0.12f, 0.48f), white);
+            Parts.Box(t, "Puff", new Vector3(0, 0.26f, 0), new Vector3(0.62f, 0.3f, 0.56f), white);
+        });
+        return skins;
+    }
+
+    private static Skin MakeSkin(string name, Action<Transform> build)
+    {
+        var root = GameObject.CreateTemplate(name);
+        root.Transform.LocalPosition = new Vector3(0, HeadTop, 0);
+        build(root.Transform);
+        var skin = root.AddComponent<Skin>();
+        skin.meshRenderer = root.GetComponentInChildren<MeshRenderer>();
+        return skin;
+    }
+
+    private static Material M(string hex) => BlockyCharacter.MaterialFor(Color.FromHex(hex));
+}

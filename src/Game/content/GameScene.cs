@@ -1,0 +1,130 @@
+using System.Numerics;
+using Evac.Engine;
+using Evac.Engine.Audio;
+using Evac.Engine.Input;
+using Evac.Engine.Rendering;
+using Evac.Engine.UI;
+
+namespace Evac;
+
+/// <summary>
+/// Builds the game scene (build index 1): the long-lived managers with everything set on their objects — the game
+/// manager with its camera, follow behaviour, joystick, preparation stage and screen optimizer; the UI canvas; the
+/// audio manager's four beat layers behind their low-pass filters; the resource manager's colours, materials and
+/// skins; the particle, advertisement and analytics managers. Levels are spawned into it later.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>The game camera's pitch in degrees: it looks down at the player from behind and above.</summary>
+    public const float CameraPitch = 62f;
+
+    /// <summary>The pieces of a built game scene, for the code that boots or checks it.</summary>
+    public sealed record Pieces(
+        GameManager Manager,
+        Camera Camera,
+        MainCamera Follow,
+        Joystick Joystick,
+        PrepareEnvironment Prepare,
+        ScreenOptimizer Optimizer,
+        DiagnosticsPanel Diagnostics,
+        ResourceManager Resources,
+        AudioManager Audio);
+
+    /// <summary>Builds the scene into <paramref name="scene"/>, which must be the active scene.</summary>
+    public static Pieces Build(Scene scene)
+    {
+        var settings = RenderSettings.For(scene);
+        settings.AmbientColor = Color.FromHex("#8A95AD");
+        settings.AmbientGroundColor = Color.FromHex("#5A534D");
+
+        var resources = BuildResources();
+        var (camera, follow) = BuildCamera();
+        var joystick = new GameObject("Joystick").AddComponent<Joystick>();
+        var prepare = PreparationStage.Build(CameraPitch, MainCamera.RestPosition, camera.Transform, PicturesOf(resources));
+        var (optimizer, diagnostics) = BuildOptimizer();
+
+        var managerObject = new GameObject("GameManager");
+        var manager = managerObject.AddComponent<GameManager>();
+
+        new GameObject("Canvas");
+        var audio = BuildAudio();
+        new GameObject("ParticleManager").AddComponent<ParticleManager>();
+
+        return new Pieces(manager, camera, follow, joystick, prepare, optimizer, diagnostics, resources, audio);
+    }
+
+    private static ResourceManager BuildResources()
+    {
+        var rm = new GameObject("ResourceManager").AddComponent<ResourceManager>();
+        rm.color = (Color[])GameLook.Backgrounds.Clone();
+        rm.maxColor = GameLook.Backgrounds.Length;
+        rm.names = (string[])GameLook.Names.Clone();
+        rm.hostageMaterial = GameLook.Materials("Body", GameLook.Body);
+        rm.hatMaterial = GameLook.Materials("Hat", GameLook.Hat);
+        rm.clothMaterial = GameLook.Materials("Cloth", GameLook.Cloth);
+        rm.skinMesh = GameLook.SkinTemplates();
+        return rm;
+    }
+
+    private static PosterPicture[] PicturesOf(ResourceManager rm)
+    {
+        var n = rm.hostageMaterial.Length;
+        var pictures = new PosterPicture[n];
+        for (int i = 0; i < n; i++) pictures[i] = new PosterPicture($"Survivor {i}", rm.hostageMaterial[i], rm.hatMaterial[i], rm.clothMaterial[i]);
+        return pictures;
+    }
+
+    private static (Camera, MainCamera) BuildCamera()
+    {
+        var cam = new GameObject("MainCamera").AddComponent<Camera>();
+        cam.FieldOfView = 50f;
+        cam.NearClip = 0.3f;
+        cam.FarClip = 200f;
+        cam.BackgroundColor = GameLook.Backgrounds[0];
+        cam.Transform.Position = MainCamera.RestPosition;
+        cam.Transform.EulerAngles = new Vector3(CameraPitch, 0f, 0f);
+        var follow = cam.GameObject.AddComponent<MainCamera>();
+        // Disabled until the first zoom-in.
+        follow.Enabled = false;
+        return (cam, follow);
+    }
+
+    private static (ScreenOptimizer, DiagnosticsPanel) BuildOptimizer()
+    {
+        var go = new GameObject("ScreenOptimizer");
+        var optimizer = go.AddComponent<ScreenOptimizer>();
+        var panel = go.AddComponent<DiagnosticsPanel>();
+        panel.optimizer = optimizer;
+        Text Label(string name)
+        {
+            var t = Parts.Child(go.Transform, name, Vector3.Zero).AddComponent<Text>();
+            t.FontSize = 20f;
+            t.Color = Color.FromHex("#EAF4FF");
+            return t;
+        }
+        optimizer.fpsText = Label("FPS");
+        optimizer.avgFpsText = Label("Average FPS");
+        optimizer.reso = Label("Resolution");
+        optimizer.resoAfter = Label("Resolution after");
+        panel.texts = new Text?[] { optimizer.fpsText, optimizer.avgFpsText, optimizer.reso, optimizer.resoAfter };
+        return (optimizer, panel);
+    }
+
+    private static AudioManager BuildAudio()
+    {
+        var go = new GameObject("AudioManager");
+        var audio = go.AddComponent<AudioManager>();
+        for (int i = 0; i < 4; i++)
+        {
+            var layer = Parts.Child(go.Transform, "Beat layer " + i, Vector3.Zero);
+            var source = layer.AddComponent<AudioSource>();
+            source.Loop = true;
+            source.PlayOnAwake = false;
+            var filter = layer.AddComponent<AudioLowPassFilter>();
+            filter.CutoffFrequency = 0f;
+            audio.audioSource[i] = source;
+            audio.lowPassFilter[i] = filter;
+        }
+        return audio;
+    }
+}
