@@ -84,13 +84,13 @@ public static class PreparationStage
     private static void AddRoom(Transform stage)
     {
         Parts.Box(stage, "Stage floor", new Vector3(0, -0.15f, 0f), new Vector3(18f, 0.3f, 16f), M("#E9BE86"));
-        Parts.Box(stage, "Backdrop", new Vector3(0, 4f, WallZ + 0.15f), new Vector3(22f, 14f, 0.3f), M("#8CC7E6"));
-        Parts.Box(stage, "Skirting", new Vector3(0, 0.35f, WallZ - 0.02f), new Vector3(22f, 0.7f, 0.1f), M("#6FA8C8"));
-        Parts.Box(stage, "Rail", new Vector3(0, 0.72f, WallZ - 0.04f), new Vector3(22f, 0.06f, 0.12f), M("#F6F1E4"));
-        // Soft stripes on the wall keep the backdrop from looking flat.
-        var stripe = M("#98CFEA");
-        for (int i = -5; i <= 5; i++)
-            Parts.Box(stage, "Stripe", new Vector3(i * 1.6f, 4.5f, WallZ - 0.003f), new Vector3(0.7f, 7.6f, 0.004f), stripe);
+        // The backdrop is a row of panels in two soft blues, side by side, so the wall has stripes and no seams.
+        var light = M("#8CC7E6");
+        var dark = M("#98CFEA");
+        for (int i = -7; i <= 7; i++)
+            Parts.Box(stage, "Backdrop", new Vector3(i * 1.6f, 4f, WallZ + 0.15f), new Vector3(1.6f, 14f, 0.3f), (i & 1) == 0 ? light : dark);
+        Parts.Box(stage, "Skirting", new Vector3(0, 0.35f, WallZ - 0.02f), new Vector3(26f, 0.7f, 0.1f), M("#6FA8C8"));
+        Parts.Box(stage, "Rail", new Vector3(0, 0.72f, WallZ - 0.04f), new Vector3(26f, 0.06f, 0.12f), M("#F6F1E4"));
     }
 
     private static void AddPodium(Transform stage)
