@@ -18,6 +18,9 @@ public static class GameScene
     /// <summary>The game camera's pitch in degrees: it looks down at the player from behind and above.</summary>
     public const float CameraPitch = 62f;
 
+    /// <summary>The camera's horizontal field of view in degrees; the vertical one follows the window's shape.</summary>
+    public const float HorizontalFieldOfView = 30f;
+
     /// <summary>The pieces of a built game scene, for the code that boots or checks it.</summary>
     public sealed record Pieces(
         GameManager Manager,
@@ -45,10 +48,20 @@ public static class GameScene
 
         var managerObject = new GameObject("GameManager");
         var manager = managerObject.AddComponent<GameManager>();
+        manager.cam = camera;
+        manager.mainCamera = follow;
+        manager.joystick = joystick;
+        manager.preparePlace = prepare.GameObject;
+        manager.prepareEnvironment = prepare;
+        manager.optimizer = optimizer;
+        manager.height = HorizontalFieldOfView;
 
-        new GameObject("Canvas");
+        var ui = new GameObject("UIManager").AddComponent<UIManager>();
+        ui.canvas = new GameObject("Canvas").Transform;
         var audio = BuildAudio();
         new GameObject("ParticleManager").AddComponent<ParticleManager>();
+        new GameObject("AdsManager").AddComponent<AdsManager>();
+        new GameObject("CorvaneManager").AddComponent<CorvaneManager>();
 
         return new Pieces(manager, camera, follow, joystick, prepare, optimizer, diagnostics, resources, audio);
     }

@@ -52,6 +52,8 @@ public static class PreparationStage
         t.EulerAngles = new Vector3(cameraPitch - LocalPitch, 0f, 0f);
         t.Position += restPosition - normal.Position;
 
+        // Hidden before the component goes on, so its display is first built when the stage is first shown.
+        root.SetActive(false);
         var env = root.AddComponent<PrepareEnvironment>();
         env.cam = camera;
         env.parentNormal = normal;
@@ -61,7 +63,6 @@ public static class PreparationStage
         env.prisonerPoster = posters;
         env.prisonerImage = pictures;
         env.bonusStage = sign;
-        root.SetActive(false);
         return env;
     }
 
@@ -108,7 +109,8 @@ public static class PreparationStage
 
     private static GameObject AddDisplayCharacter(Transform stage)
     {
-        var palette = new BlockyCharacter.Palette(GameLook.SkinTone, GameLook.Body[0], GameLook.Cloth[0], GameLook.Hat[0], GameLook.Eyes);
+        // Bare arms: the torso takes the level character's body colour, and the arms suit any of them.
+        var palette = new BlockyCharacter.Palette(GameLook.SkinTone, GameLook.SkinTone, GameLook.Cloth[0], GameLook.Hat[0], GameLook.Eyes);
         var character = BlockyCharacter.Build("Display character", palette);
         character.Transform.SetParent(stage, worldPositionStays: false);
         character.Transform.LocalPosition = new Vector3(0, PodiumTop, 0);

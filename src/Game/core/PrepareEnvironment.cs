@@ -30,6 +30,9 @@ public sealed class PrepareEnvironment : Component
     /// <summary>Colour index copied from the player character.</summary>
     public int currentColor;
 
+    /// <summary>The survivors of the loaded level (the game manager's list).</summary>
+    [NonSerialized] public List<AIFollow> prisoner = new();
+
     /// <summary>The camera moved by <see cref="ChangePosition"/>; set on the object.</summary>
     public Transform? cam;
 
@@ -50,10 +53,38 @@ public sealed class PrepareEnvironment : Component
 
     protected override void OnEnable() => Display();
 
-    /// <summary>Rebuilds the display from the loaded level.</summary>
+    /// <summary>
+    /// Rebuilds the display from the loaded level: a poster per survivor (or the bonus-stage sign), the level
+    /// character's body material, a fresh copy of the worn skin on the display character, and the colour index.
+    /// </summary>
     public void Display()
     {
-        ShowPosters(Array.Empty<int>());
+        var game = GameManager.Instance;
+        prisoner = game?.prisonerOnGame ?? new List<AIFollow>();
+        var colors = new int[prisoner.Count];
+        for (int i = 0; i < colors.Length; i++) colors[i] = prisoner[i] is { } survivor ? survivor.currentColor : -1;
+        ShowPosters(colors);
+
+        var character = game?.levelController?.character;
+        if (colorMesh is not null && character?.colorMesh?.Material is { } body) colorMesh.Material = body;
+        Wear(game?.SkinUsed ?? 0);
+        if (character is not null) currentColor = character.currentColor;
+    }
+
+    /// <summary>Replaces the display character's skin object with a copy of skin <paramref name="skinId"/>.</summary>
+    private void Wear(int skinId)
+    {
+        if (clothMesh is not null) Destroy(clothMesh);
+        clothMesh = null;
+        animCloth = null;
+        var skins = ResourceManager.Instance?.skinMesh;
+        if (player is null || skins is null || (uint)skinId >= (uint)skins.Length || skins[skinId] is not { } skin)
+        {
+            if (player is not null) MDL.LogWarning($"The preparation stage has no skin {skinId} to show.");
+            return;
+        }
+        clothMesh = Instantiate(skin.GameObject, player.Transform);
+        animCloth = clothMesh.GetComponent<Animator>();
     }
 
     /// <summary>

@@ -39,6 +39,7 @@ public sealed class ResourceManager : SceneSingleton<ResourceManager>
     public void ReloadName()
     {
         nameList = new List<string>(names);
+        if (GameManager.Instance is { } gm) gm.prisonerOnGame = new List<AIFollow>();
     }
 
     /// <summary>

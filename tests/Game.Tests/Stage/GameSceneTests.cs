@@ -75,7 +75,18 @@ public sealed class GameSceneTests : IDisposable
     [Fact]
     public void Managers_are_the_scene_singletons_and_the_beat_layers_have_their_filters()
     {
+        // Building must not wake a manager early and so make a second one.
+        Assert.Equal(1, game.Engine.Count<GameManager>());
+        Assert.Equal(1, game.Engine.Count<UIManager>());
+        Assert.Equal(1, game.Engine.Count<ResourceManager>());
         Assert.Same(scene.Manager, GameManager.Instance);
+        Assert.Same(scene.Camera, scene.Manager.cam);
+        Assert.Same(scene.Follow, scene.Manager.mainCamera);
+        Assert.Same(scene.Prepare.GameObject, scene.Manager.preparePlace);
+        Assert.Same(scene.Optimizer, scene.Manager.optimizer);
+        Assert.NotNull(UIManager.Instance!.canvas);
+        Assert.NotNull(game.Engine.FindFirst<AdsManager>());
+        Assert.NotNull(game.Engine.FindFirst<CorvaneManager>());
         Assert.Same(scene.Resources, ResourceManager.Instance);
         Assert.Same(scene.Audio, AudioManager.Instance);
         Assert.NotNull(game.Engine.FindFirst<ParticleManager>());
