@@ -15,6 +15,8 @@ public sealed class CommandLine
     public string? ExportAudioDir { get; private set; }
     public bool Help { get; private set; }
     public bool CheckContent { get; private set; }
+    public int? Level { get; private set; }
+    public bool Play { get; private set; }
 
     public const string Usage = """
         Usage: dotnet run --project src/Game -- [options]
@@ -25,6 +27,8 @@ public sealed class CommandLine
           --data-dir DIR        the folder for player data and the log for this run
           --demo NAME           open an engine demo scene (render, physics)
           --export-audio DIR    write every synthesised sound as a WAV file and exit
+          --level N             start this run at shown level N (saved progress is kept)
+          --play                go from the menu into play by itself, as a player's presses would
           --check-content       check every template and level file, print each problem, exit 1 if any
           --help                show this text
         """;
@@ -47,6 +51,12 @@ public sealed class CommandLine
                 case "--headless": cl.Headless = true; break;
                 case "--help" or "-h": cl.Help = true; break;
                 case "--check-content": cl.CheckContent = true; break;
+                case "--play": cl.Play = true; break;
+                case "--level":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) || level < 1)
+                    { error = "--level needs a level number (1 or more)."; return null; }
+                    cl.Level = level;
+                    break;
                 case "--frames":
                     if (!long.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) || frames < 0)
                     { error = "--frames needs a whole number of frames (0 or more)."; return null; }

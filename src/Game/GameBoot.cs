@@ -9,21 +9,27 @@ public static class GameBoot
     public const int GameSceneIndex = 1;
 
     /// <summary>Registers the scenes and loads the start scene, which loads the game scene.</summary>
-    public static void Start(EngineCore engine, string? demo = null)
+    public static void Start(EngineCore engine, string? demo = null, int? level = null, bool play = false)
     {
         engine.Time.TargetFrameRate = 60;
         SoundBank.Install(engine);
         GameContent.Install(engine);
         engine.Scenes.Register(StartSceneIndex, "Start", _ => new GameObject("Start").AddComponent<StartScene>());
-        engine.Scenes.Register(GameSceneIndex, "Game", scene => BuildGameScene(scene, demo));
+        engine.Scenes.Register(GameSceneIndex, "Game", scene => BuildGameScene(scene, demo, level, play));
         engine.Scenes.LoadSceneImmediate(StartSceneIndex);
     }
 
-    private static void BuildGameScene(Scene scene, string? demo)
+    private static void BuildGameScene(Scene scene, string? demo, int? level, bool play)
     {
         switch (demo)
         {
-            case null: PlaceholderStage.Build(scene); break;
+            case null:
+                var pieces = GameScene.Build(scene);
+                pieces.Manager.levelOverride = level;
+                pieces.Manager.GameObject.AddComponent<GameStartup>();
+                if (play) pieces.Manager.GameObject.AddComponent<ScriptedPlay>();
+                break;
+            case "placeholder": PlaceholderStage.Build(scene); break;
             case "render": RenderTestStage.Build(scene); break;
             case "physics": PhysicsDemoStage.Build(scene); break;
             case "stage" or "bonus" or "follow": StagePreview.Build(scene, demo); break;
@@ -32,7 +38,7 @@ public static class GameBoot
     }
 
     /// <summary>The names <c>--demo</c> accepts.</summary>
-    public static readonly string[] Demos = { "render", "physics", "stage", "bonus", "follow" };
+    public static readonly string[] Demos = { "placeholder", "render", "physics", "stage", "bonus", "follow" };
 }
 
 /// <summary>The start scene's only job for now: load the game scene.</summary>

@@ -62,7 +62,7 @@ internal static class GameProgram
     private static int RunHeadless(CommandLine cl, EngineOptions options)
     {
         using var host = new HeadlessHost(options);
-        GameBoot.Start(host.Engine, cl.Demo);
+        GameBoot.Start(host.Engine, cl.Demo, cl.Level, cl.Play);
         long frames = cl.Frames ?? long.MaxValue;
         for (long i = 0; i < frames && !host.Engine.Application.QuitRequested; i++) host.Step();
         return host.Engine.Application.ExitCode;
@@ -71,7 +71,7 @@ internal static class GameProgram
     private static int RunWindow(CommandLine cl, EngineOptions options)
     {
         using var engine = new EngineCore(options);
-        GameBoot.Start(engine, cl.Demo);
+        GameBoot.Start(engine, cl.Demo, cl.Level, cl.Play);
         return WindowRun.Run(engine, cl);
     }
 }

@@ -112,8 +112,11 @@ public sealed partial class GameManager
         int latest = Data.latestLevel;
         if (latestLevel)
         {
-            t = LevelFiles.ForLatest(latest, Engine.Random);
-            level = latest;
+            // A run started at a chosen level shows it once, on its first load; progress is left as it is.
+            int shown = levelOverride is > 0 ? levelOverride.Value : latest;
+            levelOverride = null;
+            t = LevelFiles.ForLatest(shown, Engine.Random);
+            level = shown;
         }
         else if (nextLevel) t = LevelFiles.ForNext(level, latest, Engine.Random);
         else if (retryLevel)

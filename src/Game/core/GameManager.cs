@@ -60,6 +60,9 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     /// <summary>The level number shown to the player.</summary>
     public int level = 1;
 
+    /// <summary>The level the first load shows instead of the latest reached (the <c>--level</c> option); used once.</summary>
+    [NonSerialized] public int? levelOverride;
+
     /// <summary>Number of the level file last loaded.</summary>
     public int currentLevel = 1;
 

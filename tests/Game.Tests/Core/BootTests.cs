@@ -11,9 +11,9 @@ public sealed class BootTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void The_start_scene_loads_the_stage_and_the_joystick_moves_the_character()
+    public void The_placeholder_stage_character_follows_the_joystick()
     {
-        GameBoot.Start(game.Engine);
+        GameBoot.Start(game.Engine, "placeholder");
         game.Step(2);
         Assert.Equal(GameBoot.GameSceneIndex, game.Engine.Scenes.ActiveScene.BuildIndex);
         var hero = game.Engine.FindObjectsWithTag("Player").Single();
@@ -46,5 +46,40 @@ public sealed class BootTests : IDisposable
         Assert.True(cl.Headless);
         Assert.Equal(frames, cl.Frames);
         Assert.Equal(seed, cl.Seed);
+    }
+}
+
+public sealed class GameBootTests : IDisposable
+{
+    private readonly GameTestHost game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void The_game_boots_into_the_menu_with_the_latest_level_loaded()
+    {
+        GameBoot.Start(game.Engine);
+        Assert.True(game.Host.StepUntil(() => game.Engine.FindFirst<UIManager>() is { } ui && ui.currState == UISTATE.MENU
+            && ui.requests.Count > 0 && game.Engine.FindFirst<GameManager>()?.LevelController is not null, 600));
+        Assert.Equal(1, game.Engine.Count<GameManager>());
+        Assert.Equal(1, GameManager.Instance!.Level);
+        Assert.False(GameManager.Instance.IsGameplay);
+        Assert.Equal(0, game.Engine.ErrorCount);
+    }
+
+    [Fact]
+    public void A_chosen_level_with_play_goes_through_the_stage_into_play_and_keeps_progress()
+    {
+        GameBoot.Start(game.Engine, level: 2, play: true);
+        // Reading a manager's instance before the game scene exists would make one; look it up instead.
+        Assert.True(game.Host.StepUntil(() => game.Engine.FindFirst<GameManager>()?.IsGameplay == true, 1200));
+        Assert.Equal(1, game.Engine.Count<GameManager>());
+        var gm = GameManager.Instance!;
+        Assert.Equal(2, gm.Level);
+        Assert.Equal(1, gm.LatestLevel);
+        Assert.Equal(UISTATE.INGAME, UIManager.Instance!.currState);
+        Assert.Contains(UIManager.Instance.requests, r => r.State == UISTATE.PREPARE);
+        Assert.Equal(1f, game.Engine.Time.TimeScale);
+        Assert.Equal(0, game.Engine.ErrorCount);
     }
 }

@@ -1,0 +1,50 @@
+using System.Collections;
+using Evac.Engine;
+using Evac.Engine.Timing;
+
+namespace Evac;
+
+/// <summary>
+/// Goes from the menu into play on its own, through the operations the player's presses run: the menu's play
+/// (to the preparation stage, or straight into play on a bonus level), the preparation screen's play, then the
+/// HUD's zoom button. Used by <c>--play</c> so that a run can time or show real play.
+/// </summary>
+public sealed class ScriptedPlay : Component
+{
+    /// <summary>Real seconds the script lingers on each screen, as a player would.</summary>
+    public float Pause = 0.6f;
+
+    protected override void Start() => StartSequence(Run());
+
+    private IEnumerator Run()
+    {
+        yield return new WaitUntil(() => GameManager.Instance?.LevelController is not null
+            && UIManager.Instance is { } ui && ui.currState == UISTATE.MENU && ui.requests.Count > 0);
+        var game = GameManager.Instance!;
+        var ui = UIManager.Instance!;
+        yield return new WaitForRealtime(Pause);
+
+        // The menu's play.
+        if (game.Level % 5 != 0)
+        {
+            ui.UIState(UISTATE.PREPARE, 0.5f);
+            yield return new WaitForRealtime(0.5f + Pause);
+            // The preparation screen's play.
+            StartPlay(ui, game, 0f);
+        }
+        else StartPlay(ui, game, 0.5f);
+        yield return new WaitUntil(() => ui.currState == UISTATE.INGAME);
+        yield return new WaitForRealtime(Pause);
+
+        // The HUD's zoom button.
+        ui.zoomButton?.SetActive(false);
+        game.ZoomInCamera();
+    }
+
+    private static void StartPlay(UIManager ui, GameManager game, float duration)
+    {
+        ui.UIState(UISTATE.INGAME, duration);
+        game.StartGame();
+        ui.zoomButton?.SetActive(true);
+    }
+}
