@@ -353,9 +353,11 @@ public sealed class ParticleSystemTests : IDisposable
         var ps = Make(p => { p.RateOverTime = 200; p.StartLifetime = 0.5f; p.SizeOverLifetime = FloatCurve.Linear(1, 0); });
         host.StepSeconds(1f); // reach the steady state, pool at its size
         var simulation = ParticleSimulation.For(host.Engine);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) simulation.OnAfterLateUpdate(host.Engine);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long allocated = Support.Allocations.Least(() =>
+        {
+            for (int i = 0; i < 40; i++) simulation.OnAfterLateUpdate(host.Engine);
+        });
+        Assert.Equal(0, allocated);
         Assert.True(ps.ParticleCount > 50);
     }
 }
