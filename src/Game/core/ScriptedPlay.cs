@@ -12,7 +12,7 @@ namespace Evac;
 public sealed class ScriptedPlay : Component
 {
     /// <summary>Real seconds the script lingers on each screen, as a player would.</summary>
-    public float Pause = 0.6f;
+    public float Pause = 1.5f;
 
     protected override void Start() => StartSequence(Run());
 

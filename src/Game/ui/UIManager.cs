@@ -57,6 +57,8 @@ public sealed class UIManager : SceneSingleton<UIManager>
                 break;
             case UISTATE.PREPARE:
                 GameManager.Instance?.preparePlace?.SetActive(true);
+                // What the preparation screen does when it opens: the stage camera goes to its normal place.
+                GameManager.Instance?.prepareEnvironment?.ChangePosition(false);
                 GameManager.Instance?.levelController?.light?.GameObject.SetActive(false);
                 break;
         }
