@@ -13,6 +13,7 @@ if (args.Length > 0 && args[0] == "--quick")
     cases.AddRange(AudioBenchmarks.QuickCases());
     cases.AddRange(FanMeshBenchmarks.QuickCases());
     cases.AddRange(BlendShapeBenchmarks.QuickCases());
+    cases.AddRange(GameLevelLoads.QuickCases());
     cases.AddRange(LevelLoadTiming.QuickCases());
     string? filter = args.Length > 1 ? args[1] : null;
     int ran = QuickRunner.Run(cases, filter, Console.Out);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 
@@ -94,13 +95,39 @@ public static class Instantiator
     }
 
     private static void CopyFields(Component source, Component copy, Dictionary<EngineObject, EngineObject> map)
+        => CopierOf(source.GetType())(source, copy, map);
+
+    private delegate void FieldCopier(Component source, Component copy, Dictionary<EngineObject, EngineObject> map);
+
+    private static readonly ConcurrentDictionary<Type, FieldCopier> copierCache = new();
+
+    /// <summary>
+    /// A compiled copier of a component type's fields: value fields and strings are assigned directly, every other
+    /// reference goes through <see cref="Remap"/>. Compiled once per type, it is many times faster than reflection.
+    /// </summary>
+    private static FieldCopier CopierOf(Type type) => copierCache.GetOrAdd(type, static t =>
     {
-        foreach (var field in FieldsOf(source.GetType()))
+        var source = Expression.Parameter(typeof(Component), "source");
+        var copy = Expression.Parameter(typeof(Component), "copy");
+        var map = Expression.Parameter(typeof(Dictionary<EngineObject, EngineObject>), "map");
+        var typedSource = Expression.Variable(t, "s");
+        var typedCopy = Expression.Variable(t, "c");
+        var body = new List<Expression>
         {
-            var value = field.GetValue(source);
-            field.SetValue(copy, Remap(value, map));
+            Expression.Assign(typedSource, Expression.Convert(source, t)),
+            Expression.Assign(typedCopy, Expression.Convert(copy, t)),
+        };
+        var remap = typeof(Instantiator).GetMethod(nameof(Remap), BindingFlags.Static | BindingFlags.NonPublic)!;
+        foreach (var field in FieldsOf(t))
+        {
+            Expression value = Expression.Field(typedSource, field);
+            if (!field.FieldType.IsValueType && field.FieldType != typeof(string))
+                value = Expression.Convert(Expression.Call(remap, Expression.Convert(value, typeof(object)), map), field.FieldType);
+            body.Add(Expression.Assign(Expression.Field(typedCopy, field), value));
         }
-    }
+        var block = Expression.Block(new[] { typedSource, typedCopy }, body);
+        return Expression.Lambda<FieldCopier>(block, source, copy, map).Compile();
+    });
 
     private static object? Remap(object? value, Dictionary<EngineObject, EngineObject> map)
     {
