@@ -6,7 +6,8 @@ namespace Evac.Bench;
 /// <summary>
 /// The shipped levels 1 to 3 loaded one after another in the booted game, headless: the figure is the longest frame
 /// of a load (after one warm-up round, so the runtime's first compilation is left out), which must stay small
-/// enough that a load never stalls the window.
+/// enough that a load never stalls the window. With EVAC_BENCH_TRACE=1 every frame over 4 ms is printed with its
+/// level, its frame number within the load and the collections that ran during it.
 /// </summary>
 public static class GameLevelLoads
 {
@@ -66,11 +67,13 @@ public static class GameLevelLoads
                 {
                     int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1);
                     watch.Restart();
-                    host.Step();
+                    host.Engine.RunFrame(host.FrameLength);
+                    double logic = watch.Elapsed.TotalMilliseconds;
+                    host.Engine.EndFrame();
                     double ms = watch.Elapsed.TotalMilliseconds;
                     longest = Math.Max(longest, ms);
                     if (ms > 4 && Environment.GetEnvironmentVariable("EVAC_BENCH_TRACE") == "1")
-                        Console.WriteLine($"    level {level} frame {frame}: {ms:0.00} ms, gc0 +{GC.CollectionCount(0) - gc0}, gc1 +{GC.CollectionCount(1) - gc1}");
+                        Console.WriteLine($"    level {level} frame {frame}: {ms:0.00} ms (logic {logic:0.00}), gc0 +{GC.CollectionCount(0) - gc0}, gc1 +{GC.CollectionCount(1) - gc1}");
                     frame++;
                 }
             }
