@@ -71,7 +71,8 @@ internal static class GameProgram
     private static int RunWindow(CommandLine cl, EngineOptions options)
     {
         using var engine = new EngineCore(options);
-        GameBoot.Start(engine, cl.Demo, cl.Level, cl.Play);
+        // Until the menu has its screens, a window run goes into play by itself so that it can be played.
+        GameBoot.Start(engine, cl.Demo, cl.Level, play: true);
         return WindowRun.Run(engine, cl);
     }
 }

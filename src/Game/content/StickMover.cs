@@ -1,12 +1,14 @@
 using System.Numerics;
 using Evac.Engine;
 using Evac.Engine.Input;
+using Evac.Engine.Physics;
 
 namespace Evac;
 
 /// <summary>
 /// Moves the object over the ground with the on-screen joystick (a drag, WASD or the arrow keys, a gamepad's left
-/// stick; up is +Z) and turns it toward where it goes. Stays inside <see cref="Area"/> when one is given.
+/// stick; up is +Z) and turns it toward where it goes: through its rigid body when it has one, so walls stop it,
+/// else by moving it, inside <see cref="Area"/> when one is given.
 /// </summary>
 public sealed class StickMover : Component
 {
@@ -28,13 +30,27 @@ public sealed class StickMover : Component
         if (Stick is null) return;
         var dir = new Vector2(Stick.Horizontal, Stick.Vertical);
         float amount = Math.Min(1f, dir.Length());
-        if (amount < 0.05f) return;
+        var body = GetComponent<Rigidbody>();
+        if (amount < 0.05f)
+        {
+            if (body is { IsKinematic: false }) body.Velocity = Vector3.Zero;
+            return;
+        }
         dir /= dir.Length();
 
         float dt = Engine.Time.DeltaTime;
-        var p = Transform.Position + new Vector3(dir.X, 0, dir.Y) * Speed * amount * dt;
-        if (Area is { } a) p = new Vector3(Math.Clamp(p.X, a.X, a.Z), p.Y, Math.Clamp(p.Z, a.Y, a.W));
-        Transform.Position = p;
+        var velocity = new Vector3(dir.X, 0, dir.Y) * Speed * amount;
+        if (body is { IsKinematic: false })
+        {
+            // A body is moved by physics, so walls stop it.
+            body.Velocity = velocity;
+        }
+        else
+        {
+            var p = Transform.Position + velocity * dt;
+            if (Area is { } a) p = new Vector3(Math.Clamp(p.X, a.X, a.Z), p.Y, Math.Clamp(p.Z, a.Y, a.W));
+            Transform.Position = p;
+        }
 
         float targetYaw = MathF.Atan2(dir.X, dir.Y) * 180f / MathF.PI;
         float yaw = Transform.EulerAngles.Y;

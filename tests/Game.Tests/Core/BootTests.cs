@@ -80,6 +80,13 @@ public sealed class GameBootTests : IDisposable
         Assert.Equal(UISTATE.INGAME, UIManager.Instance!.currState);
         Assert.Contains(UIManager.Instance.requests, r => r.State == UISTATE.PREPARE);
         Assert.Equal(1f, game.Engine.Time.TimeScale);
+
+        var hero = gm.levelController!.character!.Transform;
+        var start = hero.Position;
+        game.Host.Input.Press(Evac.Engine.Input.Key.D);
+        game.Step(30);
+        game.Host.Input.Release(Evac.Engine.Input.Key.D);
+        Assert.True(hero.Position.X - start.X > 1f, $"the character went from {start} to {hero.Position}");
         Assert.Equal(0, game.Engine.ErrorCount);
     }
 }
