@@ -41,6 +41,8 @@ public static class GameLevelLoads
             GameBoot.Start(host.Engine);
             host.StepUntil(() => host.Engine.FindFirst<GameManager>()?.LevelController is not null, 600);
             game = host.Engine.FindFirst<GameManager>()!;
+            // The built-in sounds render on worker threads at boot; let them finish so they do not share the cores.
+            SoundBank.RenderAll();
         }
 
         public double Longest { get; private set; }

@@ -47,7 +47,82 @@ public sealed partial class NavGrid
         var hi = pts[0];
         foreach (var p in pts) { lo = Vector2.Min(lo, p); hi = Vector2.Max(hi, p); }
         float r2 = AgentRadius * AgentRadius;
+        if (IsConvex(pts, out float winding))
+        {
+            BlockConvex(pts, winding, lo - new Vector2(AgentRadius), hi + new Vector2(AgentRadius));
+            return;
+        }
         Rasterise(lo - new Vector2(AgentRadius), hi + new Vector2(AgentRadius), p => Inside(pts, p) || DistanceSquaredToEdges(pts, p) <= r2);
+    }
+
+    /// <summary>True when every turn of the outline goes the same way; <paramref name="winding"/> is +1 or −1.</summary>
+    private static bool IsConvex(Vector2[] pts, out float winding)
+    {
+        winding = 0;
+        for (int i = 0; i < pts.Length; i++)
+        {
+            var a = pts[i];
+            var b = pts[(i + 1) % pts.Length];
+            var c = pts[(i + 2) % pts.Length];
+            float turn = (b.X - a.X) * (c.Y - b.Y) - (b.Y - a.Y) * (c.X - b.X);
+            if (MathF.Abs(turn) < 1e-9f) continue;
+            float sign = MathF.Sign(turn);
+            if (winding == 0) winding = sign;
+            else if (sign != winding) return false;
+        }
+        return winding != 0;
+    }
+
+    /// <summary>
+    /// The convex case of <see cref="BlockPolygon"/>, in one tight loop: a cell centre is covered when it is inside
+    /// every edge, or within the agent's radius of one of the edges it lies outside of (the nearest point of a
+    /// convex outline to an outside point is on such an edge).
+    /// </summary>
+    private void BlockConvex(Vector2[] pts, float winding, Vector2 lo, Vector2 hi)
+    {
+        int n = pts.Length;
+        Span<Vector2> start = stackalloc Vector2[n];
+        Span<Vector2> dir = stackalloc Vector2[n];
+        Span<float> inverseLength2 = stackalloc float[n];
+        for (int k = 0; k < n; k++)
+        {
+            start[k] = pts[k];
+            dir[k] = pts[(k + 1) % n] - pts[k];
+            float len2 = dir[k].LengthSquared();
+            inverseLength2[k] = len2 > 0 ? 1f / len2 : 0f;
+        }
+        float r2 = AgentRadius * AgentRadius;
+        int c0 = Math.Max(0, (int)MathF.Floor((lo.X - Origin.X) / CellSize - 0.5f));
+        int r0 = Math.Max(0, (int)MathF.Floor((lo.Y - Origin.Y) / CellSize - 0.5f));
+        int c1 = Math.Min(Columns - 1, (int)MathF.Ceiling((hi.X - Origin.X) / CellSize - 0.5f));
+        int r1 = Math.Min(Rows - 1, (int)MathF.Ceiling((hi.Y - Origin.Y) / CellSize - 0.5f));
+        bool any = false;
+        for (int r = r0; r <= r1; r++)
+        {
+            for (int c = c0; c <= c1; c++)
+            {
+                int i = r * Columns + c;
+                if (blocked[i]) continue;
+                var p = CenterOf(c, r);
+                bool outside = false;
+                float best = float.MaxValue;
+                for (int k = 0; k < n; k++)
+                {
+                    var a = start[k];
+                    var d = dir[k];
+                    float cross = (d.X * (p.Y - a.Y) - d.Y * (p.X - a.X)) * winding;
+                    if (cross >= 0) continue;
+                    outside = true;
+                    float t = Math.Clamp(((p.X - a.X) * d.X + (p.Y - a.Y) * d.Y) * inverseLength2[k], 0f, 1f);
+                    float ex = p.X - (a.X + d.X * t), ey = p.Y - (a.Y + d.Y * t);
+                    best = Math.Min(best, ex * ex + ey * ey);
+                }
+                if (outside && best > r2) continue;
+                blocked[i] = true;
+                any = true;
+            }
+        }
+        if (any) Changed();
     }
 
     private void BlockSegment(Vector2 a, Vector2 b)
