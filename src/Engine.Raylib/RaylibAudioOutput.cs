@@ -24,7 +24,10 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
     /// <summary>Opens the sound card and starts streaming; null (after one log line) when there is no sound card.</summary>
     public static RaylibAudioOutput? TryOpen(Action<Span<float>> fill, Logger log)
     {
+        // The missing-device case is reported once below in our own words; keep raylib's own warning out of the log.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.InitAudioDevice();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!RL.IsAudioDeviceReady())
         {
             log.Warning("No sound card could be opened; the game runs silent.");
