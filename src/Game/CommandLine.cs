@@ -25,7 +25,7 @@ public sealed class CommandLine
           --seed N              seed the random source
           --screenshot FILE     in a window, save a PNG of the last frame before exiting
           --data-dir DIR        the folder for player data and the log for this run
-          --demo NAME           open an engine demo scene (render, physics)
+          --demo NAME           open a demo scene (placeholder, render, physics, stage, bonus, follow)
           --export-audio DIR    write every synthesised sound as a WAV file and exit
           --level N             start this run at shown level N (saved progress is kept)
           --play                go from the menu into play by itself, as a player's presses would
