@@ -374,12 +374,14 @@ public sealed class EngineCore : IDisposable
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
 
-    /// <summary>Destroys every object (running their callbacks) and releases the engine's systems.</summary>
+    /// <summary>Destroys every object (running their callbacks), saves the preference store if it changed, and releases the engine's systems.</summary>
     public void Dispose()
     {
         if (disposed) return;
         current = this;
         Scenes.UnloadAll();
+        // Values set since the last save reach the disk when the run ends, as a player would expect.
+        if (Prefs.IsDirty) Prefs.Save();
         foreach (var s in systems) if (s is IDisposable d) d.Dispose();
         disposed = true;
         if (current == this) current = null;
