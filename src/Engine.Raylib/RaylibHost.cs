@@ -39,6 +39,9 @@ public sealed class RaylibHost
 
     public DebugOverlay Overlay { get; }
 
+    /// <summary>Draws the UI canvases and the on-screen joystick after the world, before the other overlays.</summary>
+    public UiOverlay Ui { get; } = new();
+
     /// <summary>The renderer while the window is open (overlay passes such as the UI are added to it), else null.</summary>
     public SceneRenderer? Renderer { get; private set; }
 
@@ -130,6 +133,7 @@ public sealed class RaylibHost
             engine.SetInputSource(input);
             engine.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
             Renderer = new SceneRenderer();
+            Renderer.Overlays.Add(Ui);
             Renderer.Overlays.AddRange(Overlays);
             Renderer.Overlays.Add(Overlay);
             if (FillAudio is { } fill && options.EnableAudio)
@@ -145,6 +149,7 @@ public sealed class RaylibHost
         finally
         {
             audio?.Dispose();
+            Ui.Dispose();
             Renderer?.Dispose();
             Renderer = null;
             engine.SetInputSource(null);

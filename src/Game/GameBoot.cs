@@ -32,13 +32,14 @@ public static class GameBoot
             case "placeholder": PlaceholderStage.Build(scene); break;
             case "render": RenderTestStage.Build(scene); break;
             case "physics": PhysicsDemoStage.Build(scene); break;
+            case "ui": UiDemoStage.Build(scene); break;
             case "stage" or "bonus" or "follow": StagePreview.Build(scene, demo); break;
             default: throw new ArgumentException($"There is no demo called '{demo}'.");
         }
     }
 
     /// <summary>The names <c>--demo</c> accepts.</summary>
-    public static readonly string[] Demos = { "placeholder", "render", "physics", "stage", "bonus", "follow" };
+    public static readonly string[] Demos = { "placeholder", "render", "physics", "stage", "bonus", "follow", "ui" };
 }
 
 /// <summary>The start scene's only job for now: load the game scene.</summary>

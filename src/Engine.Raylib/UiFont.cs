@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Evac.Engine.Raylib;
+
+/// <summary>
+/// The UI's font: the system's bold sans-serif (asked of fontconfig on Linux, looked up in the usual font folders on
+/// Windows and macOS) loaded once at a large size with smooth filtering, else raylib's built-in font. Measures and
+/// draws text glyph by glyph, so nothing is allocated per frame.
+/// </summary>
+internal sealed unsafe class UiFont : IDisposable
+{
+    private const int LoadSize = 96;
+    private readonly bool owned;
+
+    public UiFont(Diagnostics.Logger? log)
+    {
+        var path = FindBoldSans();
+        if (path is not null)
+        {
+            var codepoints = new int[224 + 4];
+            for (int i = 0; i < 224; i++) codepoints[i] = 32 + i;
+            codepoints[224] = 0x2026; // …
+            codepoints[225] = 0x2019; // ’
+            codepoints[226] = 0x2022; // •
+            codepoints[227] = 0x2013; // –
+            var font = RL.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
+            if (font.GlyphCount > 0 && font.Texture.Id != 0)
+            {
+                RL.GenTextureMipmaps(ref font.Texture);
+                RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                Font = font;
+                owned = true;
+                Path = path;
+                return;
+            }
+            log?.Warning($"The font {path} could not be loaded; the UI uses the built-in font.");
+        }
+        Font = RL.GetFontDefault();
+    }
+
+    public Font Font { get; }
+
+    /// <summary>The font file in use, or null for the built-in font.</summary>
+    public string? Path { get; }
+
+    private float Spacing(float size) => owned ? 0f : size / 10f;
+
+    /// <summary>Width in pixels of <paramref name="text"/>[start..end) at a size.</summary>
+    public float Measure(string text, int start, int end, float size)
+    {
+        float scale = size / Font.BaseSize, width = 0f, spacing = Spacing(size);
+        for (int i = start; i < end; i++)
+        {
+            width += Advance(text[i]) * scale;
+            if (i + 1 < end) width += spacing;
+        }
+        return width;
+    }
+
+    /// <summary>Draws <paramref name="text"/>[start..end) with its top-left corner at (x, y).</summary>
+    public void Draw(string text, int start, int end, float x, float y, float size, Raylib_cs.Color tint)
+    {
+        float scale = size / Font.BaseSize, spacing = Spacing(size);
+        for (int i = start; i < end; i++)
+        {
+            int cp = text[i];
+            if (cp != ' ') RL.DrawTextCodepoint(Font, cp, new System.Numerics.Vector2(x, y), size, tint);
+            x += Advance(cp) * scale + spacing;
+        }
+    }
+
+    private float Advance(int codepoint)
+    {
+        int index = RL.GetGlyphIndex(Font, codepoint);
+        var glyph = Font.Glyphs[index];
+        return glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[index].Width;
+    }
+
+    private static string? FindBoldSans()
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            try
+            {
+                using var fc = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", "sans:bold"])
+                    { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false });
+                if (fc is not null)
+                {
+                    var file = fc.StandardOutput.ReadToEnd().Trim();
+                    fc.WaitForExit(2000);
+                    if (file.Length > 0 && File.Exists(file)) return file;
+                }
+            }
+            catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+            {
+            }
+            return FirstExisting("/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+                "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf", "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf");
+        }
+        if (OperatingSystem.IsWindows())
+        {
+            var dir = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+            return FirstExisting(System.IO.Path.Combine(dir, "segoeuib.ttf"), System.IO.Path.Combine(dir, "arialbd.ttf"));
+        }
+        if (OperatingSystem.IsMacOS())
+            return FirstExisting("/System/Library/Fonts/Supplemental/Arial Bold.ttf", "/Library/Fonts/Arial Bold.ttf",
+                "/System/Library/Fonts/Supplemental/Verdana Bold.ttf");
+        return null;
+    }
+
+    private static string? FirstExisting(params string[] paths) => paths.FirstOrDefault(File.Exists);
+
+    public void Dispose()
+    {
+        if (owned) RL.UnloadFont(Font);
+    }
+}
