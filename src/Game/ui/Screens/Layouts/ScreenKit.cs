@@ -1,0 +1,150 @@
+using System.Numerics;
+using Evac.Engine;
+using Evac.Engine.Animation;
+using Evac.Engine.Rendering;
+using Evac.Engine.UI;
+
+namespace Evac;
+
+/// <summary>
+/// Builds pieces of screen templates in the game's look: rounded buttons with a darker lower edge and a soft
+/// shadow, bold outlined labels, icons beside numbers. Everything made here is a template (inert until copied).
+/// </summary>
+public static class ScreenKit
+{
+    public static readonly Color Cream = Color.FromHex("#FFF4DE");
+    public static readonly Color Ink = Color.FromHex("#3B2A4A");
+    public static readonly Color Green = Color.FromHex("#5BCB4B");
+    public static readonly Color GreenDark = Color.FromHex("#2E7D2A");
+    public static readonly Color Orange = Color.FromHex("#FF9F2E");
+    public static readonly Color OrangeDark = Color.FromHex("#B25E00");
+    public static readonly Color Blue = Color.FromHex("#3FA9F5");
+    public static readonly Color BlueDark = Color.FromHex("#1B5F96");
+    public static readonly Color Pink = Color.FromHex("#FF5E7E");
+    public static readonly Color PinkDark = Color.FromHex("#9E2342");
+    public static readonly Color Gold = Color.FromHex("#FFD23F");
+    public static readonly Color Track = Color.FromHex("#C9BBA8");
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>A full-screen template root carrying an animator for its "Close" state.</summary>
+    public static RectTransform Root(string name)
+    {
+        var root = UIObject.CreateTemplate(name).Stretch();
+        root.GameObject.AddComponent<Animator>();
+        return root;
+    }
+
+    /// <summary>A full-screen dimming layer that also stops presses reaching the game below.</summary>
+    public static Image Dim(Transform parent)
+    {
+        var rect = UIObject.CreateTemplate("dim", parent).Stretch();
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Color = Color.Black.WithAlpha(0.55f);
+        return image;
+    }
+
+    /// <summary>A rounded box placed by anchor, position and size (pivot at its centre unless given).</summary>
+    public static Image Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius, Vector2? pivot = null)
+    {
+        var rect = UIObject.CreateTemplate(name, parent).Place(anchor, position, size, pivot ?? Centre);
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = radius;
+        return image;
+    }
+
+    /// <summary>A centred panel with a thick lower edge and a shadow.</summary>
+    public static Image Panel(Transform parent, Vector2 size, Vector2 position)
+    {
+        var panel = Box(parent, "panel", Centre, position, size, Cream, 60);
+        panel.BottomEdge = 24;
+        panel.ShadowDepth = 26;
+        return panel;
+    }
+
+    /// <summary>A ribbon with an outlined title at the top edge of <paramref name="panel"/>.</summary>
+    public static Text Ribbon(Transform panel, string title, Color color, Color edge)
+    {
+        var ribbon = Box(panel, "title", new Vector2(0.5f, 1f), new Vector2(0, 10), new Vector2(640, 150), color, 50);
+        ribbon.BottomEdge = 16;
+        ribbon.RaycastTarget = false;
+        return Label(ribbon.Transform, title, Centre, new Vector2(0, 8), new Vector2(620, 140), 84, Color.White, edge, 6);
+    }
+
+    /// <summary>A code-drawn icon that ignores presses.</summary>
+    public static Image Icon(Transform parent, Icon icon, Vector2 anchor, Vector2 position, float size, Color color)
+    {
+        var image = Box(parent, icon.ToString(), anchor, position, new Vector2(size, size), color, 0);
+        image.Sprite = UISprite.Of(icon);
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A bold label, outlined when <paramref name="outlineWidth"/> is above zero.</summary>
+    public static Text Label(Transform parent, string value, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color,
+        Color? outline = null, float outlineWidth = 0)
+    {
+        var rect = UIObject.CreateTemplate("label", parent).Place(anchor, position, size, Centre);
+        var text = rect.GameObject.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = fontSize;
+        text.Color = color;
+        if (outline is { } edge)
+        {
+            text.OutlineColor = edge;
+            text.OutlineWidth = outlineWidth > 0 ? outlineWidth : 5;
+        }
+        return text;
+    }
+
+    /// <summary>A square rounded button showing an icon.</summary>
+    public static Button IconButton(Transform parent, string name, Icon icon, Vector2 anchor, Vector2 position, float size, Color color)
+    {
+        var image = Box(parent, name, anchor, position, new Vector2(size, size), color, size * 0.26f);
+        image.BottomEdge = size * 0.09f;
+        image.ShadowDepth = size * 0.08f;
+        var button = image.GameObject.AddComponent<Button>();
+        Icon(image.Transform, icon, Centre, new Vector2(0, size * 0.045f), size * 0.55f, Color.White);
+        return button;
+    }
+
+    /// <summary>A wide rounded button with an icon on its left and an outlined label.</summary>
+    public static Button TextButton(Transform parent, string name, string value, Icon? icon, Vector2 anchor, Vector2 position, Vector2 size,
+        Color color, Color edge, float fontSize = 76)
+    {
+        var image = Box(parent, name, anchor, position, size, color, size.Y / 3f);
+        image.BottomEdge = size.Y * 0.12f;
+        image.ShadowDepth = size.Y * 0.1f;
+        var button = image.GameObject.AddComponent<Button>();
+        float lift = size.Y * 0.06f;
+        float labelShift = 0;
+        if (icon is { } shown)
+        {
+            Icon(image.Transform, shown, new Vector2(0, 0.5f), new Vector2(size.Y * 0.6f, lift), size.Y * 0.52f, Color.White);
+            labelShift = size.Y * 0.25f;
+        }
+        Label(image.Transform, value, Centre, new Vector2(labelShift, lift), new Vector2(size.X - size.Y, size.Y * 0.85f), fontSize, Color.White, edge, 5);
+        return button;
+    }
+
+    /// <summary>A dark pill with an icon on its left and a number label; returns the label.</summary>
+    public static Text Counter(Transform parent, string name, Icon icon, Color iconColor, string value, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
+    {
+        var pill = Box(parent, name, anchor, position, size, Ink.WithAlpha(0.55f), size.Y / 2f, pivot);
+        pill.RaycastTarget = false;
+        Icon(pill.Transform, icon, new Vector2(0, 0.5f), new Vector2(size.Y * 0.55f, 0), size.Y * 0.8f, iconColor);
+        return Label(pill.Transform, value, new Vector2(0.5f, 0.5f), new Vector2(size.Y * 0.4f, 0), new Vector2(size.X - size.Y, size.Y * 0.9f),
+            size.Y * 0.55f, Color.White, Ink, 4);
+    }
+
+    /// <summary>A small red dot drawn on a button's corner: the shop badge.</summary>
+    public static GameObject Badge(Transform button)
+    {
+        var dot = Box(button, "notif", new Vector2(1, 1), new Vector2(-8, -8), new Vector2(50, 50), Pink, 25);
+        dot.RaycastTarget = false;
+        dot.ShadowDepth = 4;
+        Label(dot.Transform, "!", Centre, Vector2.Zero, new Vector2(50, 50), 38, Color.White);
+        return dot.GameObject;
+    }
+}

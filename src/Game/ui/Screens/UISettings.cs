@@ -1,0 +1,94 @@
+using Evac.Engine;
+using Evac.Engine.Animation;
+using Evac.Engine.Tweening;
+using Evac.Engine.UI;
+
+namespace Evac;
+
+/// <summary>The settings screen: switches for sound effects, music and vibration, written through at once.</summary>
+public sealed class UISettings : Component
+{
+    public const float KnobTravel = 28f;
+    public const float SwitchDuration = 0.3f;
+
+    /// <summary>The screen's animator, taken by <see cref="Init"/> if not set.</summary>
+    public Animator? anim;
+    public Button? accept;
+    /// <summary>The switches, in the order sound effects, music, vibration.</summary>
+    public ToggleData?[] toggleData = new ToggleData?[3];
+
+    /// <summary>Wires the buttons and switches and applies the stored settings; called once at start-up.</summary>
+    public void Init()
+    {
+        anim ??= GetComponent<Animator>();
+        accept?.OnClick.AddListener(Accept);
+        Subscribe(0, Sound);
+        Subscribe(1, Music);
+        Subscribe(2, Vibrate);
+        var game = GameManager.Instance;
+        bool sound = game?.Sound ?? true, music = game?.BGM ?? true, vibrate = game?.Vibrate ?? true;
+        Apply(0, sound, Sound);
+        Apply(1, music, Music);
+        Apply(2, vibrate, Vibrate);
+    }
+
+    /// <summary>Closes the settings and returns to the menu.</summary>
+    public void Accept()
+    {
+        Vibration.Vibrate();
+        AudioManager.Instance?.PlaySFX(SFX.ACCEPT);
+        ScreenFeedback.PlayClose(anim);
+        UIManager.Instance?.UIState(UISTATE.MENU, 0.5f);
+    }
+
+    /// <summary>Switches the sound effects on or off.</summary>
+    public void Sound(bool active)
+    {
+        Show(0, active, "SFX");
+        AudioManager.Instance?.MuteSound(!active);
+    }
+
+    /// <summary>Switches the music on or off.</summary>
+    public void Music(bool active)
+    {
+        Show(1, active, "BGM");
+        AudioManager.Instance?.MuteBGM(!active);
+    }
+
+    /// <summary>Switches vibration on or off.</summary>
+    public void Vibrate(bool active)
+    {
+        Show(2, active, "Vibrate");
+        if (GameManager.Instance is { } game) game.Vibrate = active;
+        Vibration.Enabled = active;
+    }
+
+    private void Subscribe(int i, Action<bool> handler) => Switch(i)?.toggle?.OnValueChanged.AddListener(handler);
+
+    // A toggle reports only changes, so a stored value equal to the template's state would otherwise never take effect.
+    private void Apply(int i, bool stored, Action<bool> handler)
+    {
+        var toggle = Switch(i)?.toggle;
+        if (toggle is not null && toggle.IsOn != stored) toggle.IsOn = stored;
+        else handler(stored);
+    }
+
+    private void Show(int i, bool active, string eventName)
+    {
+        if (GameObject.ActiveInHierarchy) ScreenFeedback.Press();
+        var data = Switch(i);
+        if (data?.handle is { } knob)
+        {
+            knob.KillTweens();
+            knob.MoveLocalX(active ? KnobTravel : -KnobTravel, SwitchDuration).SetSnapping(false);
+        }
+        if (data?.backgroundOn is { } background)
+        {
+            background.KillTweens();
+            background.FadeTo(active ? 1f : 0f, SwitchDuration);
+        }
+        CorvaneManager.Instance?.SendEvent(eventName, eventName, active ? "1" : "0");
+    }
+
+    private ToggleData? Switch(int i) => i < toggleData.Length ? toggleData[i] : null;
+}
