@@ -1,0 +1,25 @@
+using System.Numerics;
+using Evac.Engine;
+using Evac.Engine.Animation;
+using Evac.Engine.UI;
+using static Evac.ScreenKit;
+
+namespace Evac;
+
+/// <summary>The preparation stage's template: back, the zoom pair and a big PLAY.</summary>
+public static class PrepareScreen
+{
+    public static GameObject BuildTemplate()
+    {
+        var root = Root("Prepare");
+        var prepare = root.GameObject.AddComponent<UIPrepare>();
+        prepare.back = IconButton(root, "back", Engine.UI.Icon.Home, new Vector2(0, 1), new Vector2(110, -100), 140, Blue);
+        prepare.zoom = TextButton(root, "zoom", "+", null, new Vector2(1, 0.3f), new Vector2(-120, 0), new Vector2(160, 160), Orange, OrangeDark, 120);
+        prepare.zoomOut = TextButton(root, "zoomOut", "-", null, new Vector2(1, 0.3f), new Vector2(-120, 0), new Vector2(160, 160), Orange, OrangeDark, 120);
+        prepare.zoomOut.Transform.LocalScale = Vector3.Zero;
+        prepare.animZoomIn = prepare.zoom.GameObject.AddComponent<Animator>();
+        prepare.animZoomOut = prepare.zoomOut.GameObject.AddComponent<Animator>();
+        prepare.play = TextButton(root, "play", "PLAY", Engine.UI.Icon.Play, new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(640, 190), Green, GreenDark, 96);
+        return root.GameObject;
+    }
+}
