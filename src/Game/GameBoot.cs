@@ -34,12 +34,13 @@ public static class GameBoot
             case "physics": PhysicsDemoStage.Build(scene); break;
             case "ui": UiDemoStage.Build(scene); break;
             case "stage" or "bonus" or "follow": StagePreview.Build(scene, demo); break;
+            case not null when demo.StartsWith("screens", StringComparison.Ordinal): ScreensDemo.Build(scene, demo); break;
             default: throw new ArgumentException($"There is no demo called '{demo}'.");
         }
     }
 
     /// <summary>The names <c>--demo</c> accepts.</summary>
-    public static readonly string[] Demos = { "placeholder", "render", "physics", "stage", "bonus", "follow", "ui" };
+    public static readonly string[] Demos = { "placeholder", "render", "physics", "stage", "bonus", "follow", "ui", "screens", "screens-prepare", "screens-gameplay", "screens-pause", "screens-leave", "screens-settings", "screens-tutorial", "screens-zoom" };
 }
 
 /// <summary>The start scene's only job for now: load the game scene.</summary>

@@ -21,11 +21,12 @@ public static class GameplayScreen
         banner.RaycastTarget = false;
         Label(banner.Transform, "BONUS LEVEL", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 90), 58, Color.White, PinkDark, 5);
         hud.bonusLevel = banner.GameObject;
+        banner.GameObject.SetActive(false);
         hud.peopleText = Counter(root, "people", Engine.UI.Icon.Survivor, Green, "0/0", new Vector2(0, 1), new Vector2(40, -40), new Vector2(280, 110), new Vector2(0, 1));
         hud.keyText = Counter(root, "keys", Engine.UI.Icon.Key, Gold, "x0", new Vector2(0, 1), new Vector2(40, -170), new Vector2(240, 110), new Vector2(0, 1));
         hud.pause = IconButton(root, "pause", Engine.UI.Icon.Pause, new Vector2(1, 1), new Vector2(-110, -100), 140, Orange);
 
-        var group = UIObject.CreateTemplate("cooldownGroup", root).Place(new Vector2(1, 0), new Vector2(-150, 330), new Vector2(170, 170));
+        var group = UIObject.CreateTemplate("cooldownGroup", root).Place(new Vector2(1, 0), new Vector2(-150, 560), new Vector2(170, 170));
         Icon(group, Engine.UI.Icon.Skull, new Vector2(0.5f, 0.5f), Vector2.Zero, 110, Ink.WithAlpha(0.35f));
         var ring = Box(group, "cooldown", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 170), Orange, 0);
         ring.Fill = ImageFill.Radial;
@@ -38,6 +39,7 @@ public static class GameplayScreen
             Hint(root, "detail0", "Bring every survivor to the lift!"),
             Hint(root, "detail1", "Bonus! Grab the coins before time runs out!"),
         };
+        hud.detail[1].SetActive(false);
         hud.zoom = TextButton(root, "zoom", "TAP TO START", Engine.UI.Icon.Play, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(720, 170), Green, GreenDark, 70);
         return root.GameObject;
     }

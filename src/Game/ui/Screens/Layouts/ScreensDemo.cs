@@ -1,0 +1,35 @@
+using Evac.Engine;
+using Evac.Engine.Rendering;
+using Evac.Engine.UI;
+
+namespace Evac;
+
+/// <summary>
+/// Shows one screen template over a plain background so its look can be checked in a window:
+/// "screens" (the menu) or "screens-NAME" with NAME one of prepare, gameplay, pause, leave, settings, tutorial, zoom.
+/// </summary>
+public static class ScreensDemo
+{
+    public static void Build(Scene scene, string demo)
+    {
+        var cam = new GameObject("camera").AddComponent<Camera>();
+        cam.BackgroundColor = Color.FromHex("#6FC7E8");
+        var canvas = UIObject.CreateCanvas("screens canvas");
+        string name = demo.Length > "screens-".Length ? demo["screens-".Length..] : "menu";
+        Func<GameObject> build = name switch
+        {
+            "menu" => MenuScreen.BuildTemplate,
+            "prepare" => PrepareScreen.BuildTemplate,
+            "gameplay" => GameplayScreen.BuildTemplate,
+            "pause" => PauseScreen.BuildTemplate,
+            "leave" => LeaveScreen.BuildTemplate,
+            "settings" => SettingsScreen.BuildTemplate,
+            "tutorial" => TutorialScreen.BuildTemplate,
+            "zoom" => ZoomPanel.BuildTemplate,
+            _ => throw new ArgumentException($"There is no screen called '{name}'."),
+        };
+        var screen = EngineObject.Instantiate(build(), canvas.Transform);
+        if (screen.GetComponent<UIMenu>() is { coin: { } coin }) coin.Value = "1250";
+        if (screen.GetComponent<UIGameplay>() is { } hud && hud.cooldown is not null) hud.cooldown.FillAmount = 0.65f;
+    }
+}

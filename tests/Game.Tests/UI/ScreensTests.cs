@@ -1,0 +1,140 @@
+using System.Numerics;
+using Evac.Engine;
+using Evac.Engine.Input;
+using Evac.Engine.UI;
+using Evac.Game.Tests.Flow;
+
+namespace Evac.Game.Tests.UI;
+
+/// <summary>Screens copied from their templates onto a canvas in a 540 × 960 window, pressed through scripted pointer input.</summary>
+public sealed class ScreensTests : IDisposable
+{
+    private readonly FlowFixture flow = new();
+    private readonly UIManager ui;
+    private readonly Canvas canvas;
+
+    public ScreensTests()
+    {
+        ui = new GameObject("UIManager").AddComponent<UIManager>();
+        new GameObject("Corvane").AddComponent<CorvaneManager>();
+        canvas = UIObject.CreateCanvas();
+        ui.canvas = canvas.Transform;
+        flow.Step();
+    }
+
+    public void Dispose() => flow.Dispose();
+
+    private T Show<T>(Func<GameObject> build) where T : Component
+    {
+        var screen = EngineObject.Instantiate(build(), canvas.Transform);
+        flow.Step();
+        return screen.GetComponent<T>()!;
+    }
+
+    private void Tap(Selectable control)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        control.Rect!.GetCanvasCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2;
+        var screen = new Vector2(centre.X / 2, 960 - centre.Y / 2);
+        flow.Game.Host.Input.MovePointer(screen);
+        flow.Game.Host.Input.PointerDown(PointerButton.Left);
+        flow.Step();
+        flow.Game.Host.Input.PointerUp(PointerButton.Left);
+        flow.Step();
+    }
+
+    [Theory]
+    [InlineData(4, UISTATE.PREPARE)]
+    [InlineData(5, UISTATE.INGAME)]
+    [InlineData(10, UISTATE.INGAME)]
+    public void Menu_play_prepares_an_ordinary_level_and_starts_a_bonus_level(int level, UISTATE expected)
+    {
+        flow.Manager.Level = level;
+        var menu = Show<UIMenu>(MenuScreen.BuildTemplate);
+        int buzzes = Vibration.Count;
+        Tap(menu.play!);
+        Assert.Equal((expected, 0.5f), Assert.Single(ui.requests));
+        Assert.Equal(buzzes + 1, Vibration.Count);
+    }
+
+    [Fact]
+    public void Menu_shows_the_balance_and_its_other_buttons_open_settings_and_shop()
+    {
+        flow.Manager.Money = 321;
+        var menu = Show<UIMenu>(MenuScreen.BuildTemplate);
+        menu.EnableUIMenu();
+        Assert.Equal("321", menu.coin!.Value);
+        Assert.False(menu.notif!.ActiveSelf);
+        Tap(menu.setting!);
+        Tap(menu.shop!);
+        Assert.Equal(new[] { UISTATE.SETTINGS, UISTATE.SHOP }, ui.requests.Select(r => r.State));
+        Assert.Contains(("OpenShop", "OpenShop", "321"), flow.Events);
+    }
+
+    [Fact]
+    public void Prepare_zoom_then_zoom_out_ends_with_the_zoom_button_forward_and_back_goes_to_the_menu()
+    {
+        var prepare = Show<UIPrepare>(PrepareScreen.BuildTemplate);
+        prepare.EnableUI();
+        Tap(prepare.zoom!);
+        prepare.ZoomOut(); // before the first pair of tweens ends
+        flow.Step(40);
+        Assert.Equal(Vector3.One, prepare.zoom!.Transform.LocalScale);
+        Assert.Equal(Vector3.Zero, prepare.zoomOut!.Transform.LocalScale);
+        Assert.True(prepare.animZoomIn!.Enabled);
+        Assert.False(prepare.animZoomOut!.Enabled);
+        Tap(prepare.back!);
+        Assert.Equal((UISTATE.MENU, 0f), ui.requests[^1]);
+        Tap(prepare.play!);
+        Assert.Equal((UISTATE.INGAME, 0f), ui.requests[^1]);
+    }
+
+    [Theory]
+    [InlineData(10, true)]
+    [InlineData(7, false)]
+    public void The_HUD_resets_for_a_level_and_pause_stops_time(int level, bool bonus)
+    {
+        flow.Manager.Level = level;
+        var hud = Show<UIGameplay>(GameplayScreen.BuildTemplate);
+        hud.EnableUIGameplay();
+        Assert.Equal("Lvl " + level, hud.levelText!.Value);
+        Assert.Equal("x0", hud.keyText!.Value);
+        Assert.Equal(bonus, hud.bonusLevel!.ActiveSelf);
+        Assert.Equal(!bonus, hud.detail[0].ActiveSelf);
+        Assert.Equal(bonus, hud.detail[1].ActiveSelf);
+        Assert.Equal(Vector3.Zero, hud.keyText.Transform.Parent!.LocalScale);
+
+        Tap(hud.pause!);
+        Assert.Equal((UISTATE.PAUSE, 0f), ui.requests[^1]);
+        flow.Step(2);
+        Assert.Equal(0f, flow.Engine.Time.TimeScale);
+        Assert.False(hud.zoom!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Settings_apply_the_stored_values_at_start_up_and_store_each_switch()
+    {
+        flow.Manager.Sound = false;
+        var settings = Show<UISettings>(SettingsScreen.BuildTemplate);
+        settings.Init();
+        Assert.False(settings.toggleData[0]!.toggle!.IsOn);
+        Assert.True(settings.toggleData[2]!.toggle!.IsOn);
+        Assert.True(Vibration.Enabled);
+
+        Tap(settings.toggleData[1]!.toggle!);
+        Tap(settings.toggleData[2]!.toggle!);
+        Assert.False(flow.Manager.BGM);
+        Assert.False(flow.Manager.Vibrate);
+        Assert.False(Vibration.Enabled);
+        Assert.Contains(("BGM", "BGM", "0"), flow.Events);
+
+        int buzzes = Vibration.Count;
+        Tap(settings.toggleData[2]!.toggle!); // switching vibration back on gives no buzz for that press
+        Assert.True(flow.Manager.Vibrate);
+        Assert.Equal(buzzes, Vibration.Count);
+        Tap(settings.accept!);
+        Assert.Equal((UISTATE.MENU, 0.5f), ui.requests[^1]);
+        Assert.Equal(buzzes + 1, Vibration.Count);
+    }
+}
