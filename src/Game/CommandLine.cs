@@ -17,6 +17,7 @@ public sealed class CommandLine
     public bool CheckContent { get; private set; }
     public int? Level { get; private set; }
     public bool Play { get; private set; }
+    public UISTATE? State { get; private set; }
 
     public const string Usage = """
         Usage: dotnet run --project src/Game -- [options]
@@ -28,6 +29,7 @@ public sealed class CommandLine
           --demo NAME           open a demo scene (placeholder, render, physics, stage, bonus, follow)
           --export-audio DIR    write every synthesised sound as a WAV file and exit
           --level N             start this run at shown level N (saved progress is kept)
+          --state NAME          once the menu is open, switch to this screen state (MENU, SHOP, SETTINGS, ...)
           --play                go from the menu into play by itself, as a player's presses would
           --check-content       check every template and level file, print each problem, exit 1 if any
           --help                show this text
@@ -56,6 +58,11 @@ public sealed class CommandLine
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) || level < 1)
                     { error = "--level needs a level number (1 or more)."; return null; }
                     cl.Level = level;
+                    break;
+                case "--state":
+                    if (!Enum.TryParse<UISTATE>(Next(), ignoreCase: true, out var state) || !Enum.IsDefined(state) || char.IsDigit(args[i][0]))
+                    { error = "--state needs a screen state name: " + string.Join(", ", Enum.GetNames<UISTATE>()) + "."; return null; }
+                    cl.State = state;
                     break;
                 case "--frames":
                     if (!long.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) || frames < 0)

@@ -9,24 +9,24 @@ public static class GameBoot
     public const int GameSceneIndex = 1;
 
     /// <summary>Registers the scenes and loads the start scene, which loads the game scene.</summary>
-    public static void Start(EngineCore engine, string? demo = null, int? level = null, bool play = false)
+    public static void Start(EngineCore engine, string? demo = null, int? level = null, bool play = false, UISTATE? state = null)
     {
         engine.Time.TargetFrameRate = 60;
         SoundBank.Install(engine);
         GameContent.Install(engine);
         engine.Scenes.Register(StartSceneIndex, "Start", _ => new GameObject("Start").AddComponent<StartScene>());
-        engine.Scenes.Register(GameSceneIndex, "Game", scene => BuildGameScene(scene, demo, level, play));
+        engine.Scenes.Register(GameSceneIndex, "Game", scene => BuildGameScene(scene, demo, level, play, state));
         engine.Scenes.LoadSceneImmediate(StartSceneIndex);
     }
 
-    private static void BuildGameScene(Scene scene, string? demo, int? level, bool play)
+    private static void BuildGameScene(Scene scene, string? demo, int? level, bool play, UISTATE? state)
     {
         switch (demo)
         {
             case null:
                 var pieces = GameScene.Build(scene);
                 pieces.Manager.levelOverride = level;
-                pieces.Manager.GameObject.AddComponent<GameStartup>();
+                UIManager.Instance!.RunStartUpOnStart(state);
                 if (play) pieces.Manager.GameObject.AddComponent<ScriptedPlay>();
                 break;
             case "placeholder": PlaceholderStage.Build(scene); break;

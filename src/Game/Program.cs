@@ -62,7 +62,7 @@ internal static class GameProgram
     private static int RunHeadless(CommandLine cl, EngineOptions options)
     {
         using var host = new HeadlessHost(options);
-        GameBoot.Start(host.Engine, cl.Demo, cl.Level, cl.Play);
+        GameBoot.Start(host.Engine, cl.Demo, cl.Level, cl.Play, cl.State);
         long frames = cl.Frames ?? long.MaxValue;
         for (long i = 0; i < frames && !host.Engine.Application.QuitRequested; i++) host.Step();
         return host.Engine.Application.ExitCode;
@@ -72,7 +72,7 @@ internal static class GameProgram
     {
         using var engine = new EngineCore(options);
         // Until the menu has its screens, a window run goes into play by itself so that it can be played.
-        GameBoot.Start(engine, cl.Demo, cl.Level, play: true);
+        GameBoot.Start(engine, cl.Demo, cl.Level, play: cl.Play || cl.State is null, state: cl.State);
         return WindowRun.Run(engine, cl);
     }
 }

@@ -57,7 +57,7 @@ public static class GameScene
         manager.height = HorizontalFieldOfView;
 
         var ui = new GameObject("UIManager").AddComponent<UIManager>();
-        ui.canvas = new GameObject("Canvas").Transform;
+        ui.canvas = UIObject.CreateCanvas("Canvas").Transform;
         var audio = BuildAudio();
         new GameObject("ParticleManager").AddComponent<ParticleManager>();
         new GameObject("AdsManager").AddComponent<AdsManager>();

@@ -1,22 +1,41 @@
+using System.Collections;
+using System.Reflection;
 using Evac.Engine;
+using Evac.Engine.Input;
+using Evac.Engine.Timing;
 
 namespace Evac;
 
 /// <summary>
-/// Owns the screens and the state they show. This form records each requested state and, after the request's
-/// real-time wait, completes the switch: the state becomes <see cref="currState"/> and the time scale is set as the
-/// state requires. The screens themselves come with the user interface.
+/// Owns every screen of the game and the state they show. When it starts it loads the thirteen screens under
+/// <see cref="canvas"/> while the loading screen fills its bar, runs the game manager's start-up, then opens the menu.
+/// A state is requested with <see cref="UIState"/>: the input blocker goes up at once, and after a real-time wait
+/// the new state's screens are shown, the others hidden and the time scale set. A manager without a canvas loads
+/// no screens and only records and completes its switches; the start-up runs in a booted game scene
+/// (<see cref="RunStartUpOnStart"/>) or through <see cref="Init"/>.
 /// </summary>
 public sealed class UIManager : SceneSingleton<UIManager>
 {
     /// <summary>Parent of every screen.</summary>
     public Transform? canvas;
 
-    /// <summary>The in-game screen's zoom button; made visible at the end of every level load.</summary>
-    public GameObject? zoomButton;
+    // Screen objects, filled while the screens load.
+    [NonSerialized] public GameObject? loadingScreen, mainMenu, gameplay, leaveConfirm, win, lose, shop, settings, raycast, transition, pause, prepare;
 
     /// <summary>The tutorial overlay.</summary>
     public GameObject? tutorial;
+
+    // Screen components. The menu, HUD, preparation, tutorial, settings, pause and leave screens are reached by
+    // their operation names, so each works as soon as its screen carries its component.
+    [NonSerialized] public UILoading? uiLoading;
+    [NonSerialized] public UIWin? uiWin;
+    [NonSerialized] public UILose? uiLose;
+    [NonSerialized] public UIShop? uiShop;
+    [NonSerialized] public UITransition? uiTransition;
+    [NonSerialized] public Component? uiMenu, uiGameplay, uiLeaveConf, uiPause, uiTutorial, uiSettings, uiPrepare;
+
+    /// <summary>The in-game screen's zoom button; made visible at the end of every bonus level load.</summary>
+    public GameObject? zoomButton;
 
     /// <summary>The state whose switch completed last.</summary>
     public UISTATE currState = UISTATE.MENU;
@@ -24,44 +43,265 @@ public sealed class UIManager : SceneSingleton<UIManager>
     /// <summary>The player can afford the next skin and one is still for sale.</summary>
     public bool canBuy;
 
+    /// <summary>A state requested once the start-up has opened the menu (for runs started on a chosen screen).</summary>
+    public UISTATE? stateAfterStartup;
+
     /// <summary>Every request made, in order, with its wait.</summary>
     [NonSerialized] public readonly List<(UISTATE State, float Duration)> requests = new();
+
+    /// <summary>True once the start-up's switch to the menu has completed.</summary>
+    [NonSerialized] public bool startupDone;
+
+    [NonSerialized] private bool startupMenuRequested;
+
+    /// <summary>The zoom button of the HUD: its <c>zoom</c> member when it has one, else <see cref="zoomButton"/>.</summary>
+    public GameObject? ZoomButton => ScreenCalls.Object(uiGameplay, "zoom") ?? zoomButton;
+
+    /// <summary>Whether the start-up runs when the manager starts; a booted game scene sets it.</summary>
+    public bool preloadOnStart;
+
+    /// <summary>
+    /// Makes the manager run its start-up when it starts and, once that has opened the menu, request
+    /// <paramref name="then"/> when given. Call it while the scene is built.
+    /// </summary>
+    public void RunStartUpOnStart(UISTATE? then = null)
+    {
+        preloadOnStart = true;
+        stateAfterStartup = then;
+    }
+
+    protected override void Start()
+    {
+        if (preloadOnStart && canvas is not null) StartSequence(Preload());
+    }
+
+    /// <summary>Starts the start-up sequence again.</summary>
+    public void Init() => StartSequence(Preload());
+
+    protected override void Update()
+    {
+        if (!Engine.Input.GetKeyDown(Key.Escape) || raycast is null || raycast.ActiveInHierarchy) return;
+        switch (currState)
+        {
+            case UISTATE.MENU:
+                Haptics.Vibrate();
+                UIState(UISTATE.LEAVE, 0f);
+                break;
+            case UISTATE.LEAVE: ScreenCalls.Call(uiLeaveConf, "Cancel"); break;
+            case UISTATE.SETTINGS: ScreenCalls.Call(uiSettings, "Accept"); break;
+        }
+    }
+
+    /// <summary>The start-up: loads the screens one by one, runs the game's start-up, closes the loading screen, opens the menu.</summary>
+    public IEnumerator Preload()
+    {
+        ScreenTemplates.Install(Engine);
+        if (loadingScreen is null) yield return Load("Loading", s => loadingScreen = s, active: true);
+        uiLoading = loadingScreen?.GetComponent<UILoading>();
+        uiLoading?.AddLoadingBar(0.1f);
+        yield return Load("Menu", s => mainMenu = s);
+        loadingScreen?.Transform.SetAsLastSibling();
+        yield return Load("Gameplay", s => gameplay = s);
+        yield return Load("Prepare", s => prepare = s);
+        yield return Load("Tutorial", s => tutorial = s);
+        uiLoading?.AddLoadingBar(0.1f);
+        yield return Load("Shop", s => shop = s);
+        yield return Load("Settings", s => settings = s);
+        yield return Load("Win", s => win = s);
+        yield return Load("Lose", s => lose = s);
+        yield return Load("Pause", s => pause = s);
+        uiLoading?.AddLoadingBar(0.1f);
+        yield return Load("Leave", s => leaveConfirm = s);
+        yield return Load("Transition", s => transition = s);
+        yield return Load("Raycast", s => raycast = s);
+        uiLoading?.AddLoadingBar(0.1f);
+
+        uiMenu = ScreenCalls.Find(mainMenu, "UIMenu");
+        uiGameplay = ScreenCalls.Find(gameplay, "UIGameplay");
+        uiLeaveConf = ScreenCalls.Find(leaveConfirm, "UILeave");
+        uiWin = win?.GetComponent<UIWin>();
+        uiLose = lose?.GetComponent<UILose>();
+        uiPause = ScreenCalls.Find(pause, "UIPause");
+        uiTutorial = ScreenCalls.Find(tutorial, "UITutorial");
+        uiLoading?.AddLoadingBar(0.1f);
+        uiShop = shop?.GetComponent<UIShop>();
+        uiSettings = ScreenCalls.Find(settings, "UISettings");
+        uiTransition = transition?.GetComponent<UITransition>();
+        uiPrepare = ScreenCalls.Find(prepare, "UIPrepare");
+        if (ScreenCalls.Object(uiGameplay, "zoom") is { } zoom) zoomButton = zoom;
+        uiLoading?.AddLoadingBar(0.1f);
+        yield return WaitForPhysicsStep.Instance;
+        uiLoading?.AddLoadingBar(0.3f);
+        yield return WaitForPhysicsStep.Instance;
+
+        if (GameManager.Instance is { } game) yield return game.Preload();
+        ScreenCalls.Call(uiSettings, "Init");
+        if (uiShop is not null) yield return uiShop.Init();
+        ScreenCalls.Call(uiTutorial, "Init");
+        uiLoading?.AddLoadingBar(0.1f);
+        yield return new WaitForSeconds(1f);
+
+        uiLoading?.FadeAnimation();
+        startupMenuRequested = true;
+        UIState(UISTATE.MENU, 0.4f);
+        yield return new WaitForSeconds(0.4f);
+    }
+
+    private IEnumerator Load(string name, Action<GameObject?> store, bool active = false)
+        => PreLoader.Load(Const.UI_PATH + name, store, canvas, active);
 
     /// <summary>Requests a switch to <paramref name="state"/> after <paramref name="duration"/> seconds of real time.</summary>
     public void UIState(UISTATE state, float duration)
     {
         requests.Add((state, duration));
         var game = GameManager.Instance;
-        if (game?.preparePlace is not null) game.preparePlace.SetActive(false);
-        if (game?.environment is not null) game.environment.SetActive(true);
+        game?.preparePlace?.SetActive(false);
+        game?.environment?.SetActive(true);
         game?.levelController?.light?.GameObject.SetActive(true);
+        raycast?.SetActive(true);
         Chronos.WaitOnRealtimeSecond(() => Switch(state), duration);
     }
 
-    /// <summary>Shows the tutorial overlay, or hides it.</summary>
-    public void SetActiveTutorial(bool act) => tutorial?.SetActive(act);
+    /// <summary>Shows or hides the full-screen blocker that swallows every press.</summary>
+    public void RaycastTarget(bool act) => raycast?.SetActive(act);
+
+    /// <summary>Shows the tutorial overlay, or lets it play its closing animation.</summary>
+    public void SetActiveTutorial(bool act)
+    {
+        if (act) tutorial?.SetActive(true);
+        else if (!ScreenCalls.Call(uiTutorial, "CloseTutorial")) tutorial?.SetActive(false);
+    }
+
+    /// <summary>Refreshes the shop's price and <see cref="canBuy"/>.</summary>
+    public void UpdateShopPrice() => uiShop?.UpdatePrice();
+
+    /// <summary>Shows the transition and starts the next-level (<paramref name="loadStage"/> true) or home sequence.</summary>
+    public void StartTransition(float delay, bool loadStage)
+    {
+        transition?.SetActive(true);
+        uiTransition?.StartTransition(delay, loadStage);
+    }
+
+    /// <summary>Shows the transition and starts the retry (<paramref name="retry"/> true) or skip sequence.</summary>
+    public void StartTransition(bool retry, float delay)
+    {
+        transition?.SetActive(true);
+        uiTransition?.StartTransition(retry, delay);
+    }
 
     private void Switch(UISTATE state)
     {
-        var time = EngineCore.Current.Time;
+        var game = GameManager.Instance;
+        var time = Engine.Time;
+        var joystick = game?.joystick?.GameObject;
         switch (state)
         {
+            case UISTATE.MENU:
+                joystick?.SetActive(false);
+                ScreenCalls.Call(uiMenu, "EnableUIMenu");
+                Hide(loadingScreen, leaveConfirm);
+                Show(mainMenu);
+                Hide(gameplay, shop, pause, settings, prepare);
+                break;
+            case UISTATE.LEAVE:
+                Show(leaveConfirm);
+                break;
             case UISTATE.WIN:
-            case UISTATE.LOSE:
-            case UISTATE.INGAME:
-            case UISTATE.SHOP:
+                AdsManager.Instance?.ShowInterstitial();
+                uiWin?.EnableUIResult();
+                joystick?.SetActive(false);
                 time.TimeScale = 1f;
+                Hide(gameplay);
+                Show(win);
+                Hide(lose, pause);
+                break;
+            case UISTATE.LOSE:
+                AdsManager.Instance?.ShowInterstitial();
+                Show(lose);
+                uiLose?.EnableUILose();
+                joystick?.SetActive(false);
+                time.TimeScale = 1f;
+                Hide(gameplay, win, pause);
+                break;
+            case UISTATE.INGAME:
+                ScreenCalls.Call(uiGameplay, "EnableUIGameplay");
+                game?.joystick?.Reset();
+                joystick?.SetActive(true);
+                time.TimeScale = 1f;
+                Hide(win, lose, mainMenu);
+                Show(gameplay);
+                Hide(shop, pause, prepare);
+                break;
+            case UISTATE.SETTINGS:
+                Hide(mainMenu);
+                Show(settings);
+                break;
+            case UISTATE.STAGESELECT:
+                break;
+            case UISTATE.SHOP:
+                uiShop?.EnableUIShop();
+                time.TimeScale = 1f;
+                Hide(mainMenu, win, lose);
+                Show(shop);
                 break;
             case UISTATE.PAUSE:
                 time.TimeScale = 0f;
+                ScreenCalls.Call(uiPause, "EnableUIPause");
+                Show(pause);
                 break;
             case UISTATE.PREPARE:
-                GameManager.Instance?.preparePlace?.SetActive(true);
-                // What the preparation screen does when it opens: the stage camera goes to its normal place.
-                GameManager.Instance?.prepareEnvironment?.ChangePosition(false);
-                GameManager.Instance?.levelController?.light?.GameObject.SetActive(false);
+                // Until the preparation screen opens itself, its stage camera is put in place here.
+                if (!ScreenCalls.Call(uiPrepare, "EnableUI")) game?.prepareEnvironment?.ChangePosition(false);
+                Show(prepare);
+                Hide(mainMenu, win, lose);
+                game?.preparePlace?.SetActive(true);
+                game?.levelController?.light?.GameObject.SetActive(false);
                 break;
         }
         currState = state;
+        raycast?.SetActive(false);
+        if (state == UISTATE.MENU && startupMenuRequested && !startupDone)
+        {
+            startupDone = true;
+            if (stateAfterStartup is { } next) UIState(next, 0f);
+        }
+    }
+
+    private static void Show(GameObject? screen) => screen?.SetActive(true);
+
+    private static void Hide(params GameObject?[] screens)
+    {
+        foreach (var screen in screens) screen?.SetActive(false);
+    }
+
+    /// <summary>Reaches a screen component's operations and members by name.</summary>
+    private static class ScreenCalls
+    {
+        private const BindingFlags Flags = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance;
+
+        public static Component? Find(GameObject? screen, string typeName)
+        {
+            if (screen is null) return null;
+            foreach (var c in screen.Components)
+                if (c.GetType().Name == typeName) return c;
+            return null;
+        }
+
+        /// <summary>Calls a parameterless operation; starts it as a sequence when it is one. False when there is none.</summary>
+        public static bool Call(Component? target, string operation)
+        {
+            if (target is null || target.GetType().GetMethod(operation, Flags, Type.EmptyTypes) is not { } method) return false;
+            if (method.Invoke(target, null) is IEnumerator sequence) target.StartSequence(sequence);
+            return true;
+        }
+
+        /// <summary>The scene object behind a member (an object or a component) of <paramref name="target"/>.</summary>
+        public static GameObject? Object(Component? target, string member)
+        {
+            if (target is null) return null;
+            var type = target.GetType();
+            object? value = type.GetField(member, Flags)?.GetValue(target) ?? type.GetProperty(member, Flags)?.GetValue(target);
+            return value switch { GameObject go => go, Component c => c.GameObject, _ => null };
+        }
     }
 }

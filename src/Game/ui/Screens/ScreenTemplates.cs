@@ -1,0 +1,209 @@
+using System.Numerics;
+using Evac.Engine;
+using Evac.Engine.Rendering;
+using Evac.Engine.UI;
+
+namespace Evac;
+
+/// <summary>
+/// The code-built templates of the thirteen screens, registered as resources under <c>Prefabs/UI/&lt;Name&gt;</c>.
+/// A screen's own code may hand in its builder with <see cref="Register"/>; otherwise a screen whose component type
+/// exists gets a plain full-screen template carrying that component, and the loading, transition, blocker and
+/// result screens are built here.
+/// </summary>
+public static class ScreenTemplates
+{
+    /// <summary>The screen names, in the order the screen manager loads them.</summary>
+    public static readonly string[] Names =
+        { "Loading", "Menu", "Gameplay", "Prepare", "Tutorial", "Shop", "Settings", "Win", "Lose", "Pause", "Leave", "Transition", "Raycast" };
+
+    public static readonly Color Sky = Color.FromHex("#6FC7E8");
+    public static readonly Color SkyDeep = Color.FromHex("#3FA9F5");
+    public static readonly Color Ink = Color.FromHex("#3B2A4A");
+    public static readonly Color Sun = Color.FromHex("#FFD23F");
+    public static readonly Color Green = Color.FromHex("#5BCB4B");
+    public static readonly Color Pink = Color.FromHex("#FF5E7E");
+    public static readonly Color Cream = Color.FromHex("#FFF4DE");
+
+    private static readonly Dictionary<string, Func<GameObject>> builders = new(StringComparer.Ordinal);
+
+    /// <summary>Component type names of the screens whose code lives with the screens.</summary>
+    private static readonly Dictionary<string, string> componentOf = new(StringComparer.Ordinal)
+    {
+        ["Menu"] = "UIMenu", ["Gameplay"] = "UIGameplay", ["Prepare"] = "UIPrepare", ["Tutorial"] = "UITutorial",
+        ["Settings"] = "UISettings", ["Pause"] = "UIPause", ["Leave"] = "UILeave",
+    };
+
+    /// <summary>
+    /// Hands in the builder of screen <paramref name="name"/>; it must return a template
+    /// (<see cref="UIObject.CreateTemplate"/>). Call it before the screens load; a later call replaces the builder.
+    /// </summary>
+    public static void Register(string name, Func<GameObject> build)
+    {
+        if (Array.IndexOf(Names, name) < 0) throw new ArgumentException($"There is no screen called '{name}'.", nameof(name));
+        lock (builders) builders[name] = build;
+    }
+
+    /// <summary>Registers every screen template with <paramref name="engine"/>'s resources, leaving ones already there.</summary>
+    public static void Install(EngineCore engine)
+    {
+        foreach (var name in Names)
+        {
+            var path = Const.UI_PATH + name;
+            if (!engine.Resources.IsRegistered(path)) engine.Resources.RegisterLazy(path, () => Build(name));
+        }
+    }
+
+    /// <summary>Builds the template of screen <paramref name="name"/>.</summary>
+    public static GameObject Build(string name)
+    {
+        Func<GameObject>? registered;
+        lock (builders) builders.TryGetValue(name, out registered);
+        if (registered is not null) return registered();
+        return name switch
+        {
+            "Loading" => BuildLoading(),
+            "Transition" => BuildTransition(),
+            "Raycast" => BuildBlocker(),
+            "Win" => BuildResult<UIWin>(name, "LEVEL CLEAR!", Green, (c, t) => c.title = t),
+            "Lose" => BuildResult<UILose>(name, "CAUGHT!", Pink, (c, t) => c.title = t),
+            "Shop" => BuildShop(),
+            _ => BuildPlain(name),
+        };
+    }
+
+    private static GameObject BuildPlain(string name)
+    {
+        var root = Screen(name);
+        if (componentOf.TryGetValue(name, out var typeName) && Type.GetType("Evac." + typeName) is { } type
+            && typeof(Component).IsAssignableFrom(type))
+            root.GameObject.AddComponent(type);
+        return root.GameObject;
+    }
+
+    private static GameObject BuildLoading()
+    {
+        var root = Screen("Loading");
+        var back = Fill(root, "background", Sky);
+        back.RaycastTarget = true;
+        // Soft sun and hills behind the title.
+        Box(root, "sun", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(760, 760), Color.FromHex("#A6E3F5"), 380);
+        Box(root, "hill far", new Vector2(0.2f, 0f), new Vector2(0, 40), new Vector2(1100, 700), Color.FromHex("#8EDB72"), 350);
+        Box(root, "hill near", new Vector2(0.85f, 0f), new Vector2(0, -60), new Vector2(1200, 640), Green, 320);
+
+        var title = Label(root, "title", "EVAC", new Vector2(0.5f, 0.62f), new Vector2(0, 40), new Vector2(1000, 320), 300, Color.White);
+        title.OutlineWidth = 14;
+        title.OutlineColor = Ink;
+        title.ShadowOffset = new Vector2(0, -14);
+        title.ShadowColor = Ink.WithAlpha(0.35f);
+        var tag = Label(root, "tagline", "RESCUE THE SURVIVORS", new Vector2(0.5f, 0.62f), new Vector2(0, -170), new Vector2(900, 90), 58, Ink);
+        tag.OutlineWidth = 0;
+        Icon(root, Engine.UI.Icon.Survivor, new Vector2(0.5f, 0.62f), new Vector2(0, 300), 170, Sun);
+
+        var caption = Label(root, "caption", "LOADING", new Vector2(0.5f, 0.25f), new Vector2(0, 110), new Vector2(700, 100), 64, Color.White);
+        caption.OutlineWidth = 5;
+        caption.OutlineColor = Ink;
+        caption.Alignment = TextAlignment.MiddleLeft;
+        caption.Rect!.AnchoredPosition = new Vector2(160, 110);
+
+        var track = Box(root, "bar", new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(760, 64), Ink.WithAlpha(0.35f), 32);
+        track.RaycastTarget = false;
+        var fill = Box(track.Transform, "fill", Vector2.Zero, Vector2.Zero, Vector2.Zero, Sun, 32);
+        fill.Rect!.Pivot = Vector2.Zero;
+        fill.Rect.AnchorMax = Vector2.One;
+        fill.RaycastTarget = false;
+        var slider = track.GameObject.AddComponent<Slider>();
+        slider.FillRect = fill.Rect;
+
+        var loading = root.GameObject.AddComponent<UILoading>();
+        loading.loading = caption;
+        loading.loadingBar = slider;
+        return root.GameObject;
+    }
+
+    private static GameObject BuildTransition()
+    {
+        var root = Screen("Transition");
+        var back = Fill(root, "background", SkyDeep.WithAlpha(0f));
+        back.RaycastTarget = true;
+        root.GameObject.AddComponent<UITransition>().background = back;
+        return root.GameObject;
+    }
+
+    private static GameObject BuildBlocker()
+    {
+        var root = Screen("Raycast");
+        Fill(root, "blocker", new Color(0f, 0f, 0f, 0f)).RaycastTarget = true;
+        return root.GameObject;
+    }
+
+    private static GameObject BuildResult<T>(string name, string caption, Color band, Action<T, Text> bind) where T : Component, new()
+    {
+        var root = Screen(name);
+        Fill(root, "shade", Ink.WithAlpha(0.45f)).RaycastTarget = true;
+        var panel = Box(root, "panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 700), Cream, 60);
+        panel.BottomEdge = 24;
+        panel.ShadowDepth = 26;
+        var ribbon = Box(panel.Transform, "ribbon", new Vector2(0.5f, 1f), new Vector2(0, 10), new Vector2(760, 160), band, 50);
+        ribbon.BottomEdge = 16;
+        var title = Label(ribbon.Transform, "title", caption, new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(740, 150), 80, Color.White);
+        title.OutlineWidth = 6;
+        title.OutlineColor = Ink;
+        bind(root.GameObject.AddComponent<T>(), title);
+        return root.GameObject;
+    }
+
+    private static GameObject BuildShop()
+    {
+        var root = Screen("Shop");
+        Fill(root, "background", Sky).RaycastTarget = true;
+        var coins = Box(root, "coins", new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(420, 120), Ink.WithAlpha(0.55f), 60);
+        Icon(coins.Transform, Engine.UI.Icon.Coin, new Vector2(0, 0.5f), new Vector2(70, 0), 90, Sun);
+        var money = Label(coins.Transform, "money", "0", new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(260, 100), 60, Color.White);
+        var buy = Box(root, "buy", new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(620, 150), Green, 50);
+        buy.BottomEdge = 18;
+        Icon(buy.Transform, Engine.UI.Icon.Coin, new Vector2(0, 0.5f), new Vector2(90, 9), 80, Sun);
+        var price = Label(buy.Transform, "price", "4000", new Vector2(0.5f, 0.5f), new Vector2(30, 9), new Vector2(440, 130), 76, Color.White);
+        price.OutlineWidth = 5;
+        price.OutlineColor = Color.FromHex("#2E7D2A");
+        var shop = root.GameObject.AddComponent<UIShop>();
+        shop.money = money;
+        shop.price = price;
+        return root.GameObject;
+    }
+
+    /// <summary>A full-screen template root.</summary>
+    private static RectTransform Screen(string name) => UIObject.CreateTemplate(name).Stretch();
+
+    private static Image Fill(RectTransform parent, string name, Color color)
+    {
+        var image = UIObject.CreateTemplate(name, parent).Stretch().GameObject.AddComponent<Image>();
+        image.Color = color;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static Image Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius)
+    {
+        var image = UIObject.CreateTemplate(name, parent).Place(anchor, position, size).GameObject.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = radius;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static void Icon(Transform parent, Engine.UI.Icon icon, Vector2 anchor, Vector2 position, float size, Color color)
+    {
+        var image = Box(parent, icon.ToString(), anchor, position, new Vector2(size, size), color, 0);
+        image.Sprite = UISprite.Of(icon);
+    }
+
+    private static Text Label(Transform parent, string name, string value, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color)
+    {
+        var text = UIObject.CreateTemplate(name, parent).Place(anchor, position, size).GameObject.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = fontSize;
+        text.Color = color;
+        return text;
+    }
+}
