@@ -60,7 +60,7 @@ public sealed class CommandLine
                     cl.Level = level;
                     break;
                 case "--state":
-                    if (!Enum.TryParse<UISTATE>(Next(), ignoreCase: true, out var state) || !Enum.IsDefined(state) || char.IsDigit(args[i][0]))
+                    if (!Enum.TryParse<UISTATE>(Next(), ignoreCase: true, out var state) || !Enum.IsDefined(state) || !args[i].All(char.IsLetter))
                     { error = "--state needs a screen state name: " + string.Join(", ", Enum.GetNames<UISTATE>()) + "."; return null; }
                     cl.State = state;
                     break;
