@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 using Evac.Engine;
 using Evac.Engine.Input;
 using Evac.Engine.Timing;
@@ -25,14 +24,19 @@ public sealed class UIManager : SceneSingleton<UIManager>
     /// <summary>The tutorial overlay.</summary>
     public GameObject? tutorial;
 
-    // Screen components. The menu, HUD, preparation, tutorial, settings, pause and leave screens are reached by
-    // their operation names, so each works as soon as its screen carries its component.
+    // Screen components, found on the screens as they load.
     [NonSerialized] public UILoading? uiLoading;
     [NonSerialized] public UIWin? uiWin;
     [NonSerialized] public UILose? uiLose;
     [NonSerialized] public UIShop? uiShop;
     [NonSerialized] public UITransition? uiTransition;
-    [NonSerialized] public Component? uiMenu, uiGameplay, uiLeaveConf, uiPause, uiTutorial, uiSettings, uiPrepare;
+    [NonSerialized] public UIMenu? uiMenu;
+    [NonSerialized] public UIGameplay? uiGameplay;
+    [NonSerialized] public UILeave? uiLeaveConf;
+    [NonSerialized] public UIPause? uiPause;
+    [NonSerialized] public UITutorial? uiTutorial;
+    [NonSerialized] public UISettings? uiSettings;
+    [NonSerialized] public UIPrepare? uiPrepare;
 
     /// <summary>The in-game screen's zoom button; made visible at the end of every bonus level load.</summary>
     public GameObject? zoomButton;
@@ -55,7 +59,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
     [NonSerialized] private bool startupMenuRequested;
 
     /// <summary>The zoom button of the HUD: its <c>zoom</c> member when it has one, else <see cref="zoomButton"/>.</summary>
-    public GameObject? ZoomButton => ScreenCalls.Object(uiGameplay, "zoom") ?? zoomButton;
+    public GameObject? ZoomButton => uiGameplay?.zoom?.GameObject ?? zoomButton;
 
     /// <summary>Whether the start-up runs when the manager starts; a booted game scene sets it.</summary>
     public bool preloadOnStart;
@@ -84,11 +88,11 @@ public sealed class UIManager : SceneSingleton<UIManager>
         switch (currState)
         {
             case UISTATE.MENU:
-                Haptics.Vibrate();
+                Vibration.Vibrate();
                 UIState(UISTATE.LEAVE, 0f);
                 break;
-            case UISTATE.LEAVE: ScreenCalls.Call(uiLeaveConf, "Cancel"); break;
-            case UISTATE.SETTINGS: ScreenCalls.Call(uiSettings, "Accept"); break;
+            case UISTATE.LEAVE: uiLeaveConf?.Cancel(); break;
+            case UISTATE.SETTINGS: uiSettings?.Accept(); break;
         }
     }
 
@@ -116,28 +120,28 @@ public sealed class UIManager : SceneSingleton<UIManager>
         yield return Load("Raycast", s => raycast = s);
         uiLoading?.AddLoadingBar(0.1f);
 
-        uiMenu = ScreenCalls.Find(mainMenu, "UIMenu");
-        uiGameplay = ScreenCalls.Find(gameplay, "UIGameplay");
-        uiLeaveConf = ScreenCalls.Find(leaveConfirm, "UILeave");
+        uiMenu = mainMenu?.GetComponent<UIMenu>();
+        uiGameplay = gameplay?.GetComponent<UIGameplay>();
+        uiLeaveConf = leaveConfirm?.GetComponent<UILeave>();
         uiWin = win?.GetComponent<UIWin>();
         uiLose = lose?.GetComponent<UILose>();
-        uiPause = ScreenCalls.Find(pause, "UIPause");
-        uiTutorial = ScreenCalls.Find(tutorial, "UITutorial");
+        uiPause = pause?.GetComponent<UIPause>();
+        uiTutorial = tutorial?.GetComponent<UITutorial>();
         uiLoading?.AddLoadingBar(0.1f);
         uiShop = shop?.GetComponent<UIShop>();
-        uiSettings = ScreenCalls.Find(settings, "UISettings");
+        uiSettings = settings?.GetComponent<UISettings>();
         uiTransition = transition?.GetComponent<UITransition>();
-        uiPrepare = ScreenCalls.Find(prepare, "UIPrepare");
-        if (ScreenCalls.Object(uiGameplay, "zoom") is { } zoom) zoomButton = zoom;
+        uiPrepare = prepare?.GetComponent<UIPrepare>();
+        if (uiGameplay?.zoom is { } zoom) zoomButton = zoom.GameObject;
         uiLoading?.AddLoadingBar(0.1f);
         yield return WaitForPhysicsStep.Instance;
         uiLoading?.AddLoadingBar(0.3f);
         yield return WaitForPhysicsStep.Instance;
 
         if (GameManager.Instance is { } game) yield return game.Preload();
-        ScreenCalls.Call(uiSettings, "Init");
+        uiSettings?.Init();
         if (uiShop is not null) yield return uiShop.Init();
-        ScreenCalls.Call(uiTutorial, "Init");
+        uiTutorial?.Init();
         uiLoading?.AddLoadingBar(0.1f);
         yield return new WaitForSeconds(1f);
 
@@ -169,7 +173,8 @@ public sealed class UIManager : SceneSingleton<UIManager>
     public void SetActiveTutorial(bool act)
     {
         if (act) tutorial?.SetActive(true);
-        else if (!ScreenCalls.Call(uiTutorial, "CloseTutorial")) tutorial?.SetActive(false);
+        else if (uiTutorial is not null) uiTutorial.CloseTutorial();
+        else tutorial?.SetActive(false);
     }
 
     /// <summary>Refreshes the shop's price and <see cref="canBuy"/>.</summary>
@@ -198,7 +203,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
         {
             case UISTATE.MENU:
                 joystick?.SetActive(false);
-                ScreenCalls.Call(uiMenu, "EnableUIMenu");
+                uiMenu?.EnableUIMenu();
                 Hide(loadingScreen, leaveConfirm);
                 Show(mainMenu);
                 Hide(gameplay, shop, pause, settings, prepare);
@@ -224,7 +229,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
                 Hide(gameplay, win, pause);
                 break;
             case UISTATE.INGAME:
-                ScreenCalls.Call(uiGameplay, "EnableUIGameplay");
+                uiGameplay?.EnableUIGameplay();
                 game?.joystick?.Reset();
                 joystick?.SetActive(true);
                 time.TimeScale = 1f;
@@ -246,12 +251,11 @@ public sealed class UIManager : SceneSingleton<UIManager>
                 break;
             case UISTATE.PAUSE:
                 time.TimeScale = 0f;
-                ScreenCalls.Call(uiPause, "EnableUIPause");
+                uiPause?.EnableUIPause();
                 Show(pause);
                 break;
             case UISTATE.PREPARE:
-                // Until the preparation screen opens itself, its stage camera is put in place here.
-                if (!ScreenCalls.Call(uiPrepare, "EnableUI")) game?.prepareEnvironment?.ChangePosition(false);
+                uiPrepare?.EnableUI();
                 Show(prepare);
                 Hide(mainMenu, win, lose);
                 game?.preparePlace?.SetActive(true);
@@ -272,36 +276,5 @@ public sealed class UIManager : SceneSingleton<UIManager>
     private static void Hide(params GameObject?[] screens)
     {
         foreach (var screen in screens) screen?.SetActive(false);
-    }
-
-    /// <summary>Reaches a screen component's operations and members by name.</summary>
-    private static class ScreenCalls
-    {
-        private const BindingFlags Flags = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance;
-
-        public static Component? Find(GameObject? screen, string typeName)
-        {
-            if (screen is null) return null;
-            foreach (var c in screen.Components)
-                if (c.GetType().Name == typeName) return c;
-            return null;
-        }
-
-        /// <summary>Calls a parameterless operation; starts it as a sequence when it is one. False when there is none.</summary>
-        public static bool Call(Component? target, string operation)
-        {
-            if (target is null || target.GetType().GetMethod(operation, Flags, Type.EmptyTypes) is not { } method) return false;
-            if (method.Invoke(target, null) is IEnumerator sequence) target.StartSequence(sequence);
-            return true;
-        }
-
-        /// <summary>The scene object behind a member (an object or a component) of <paramref name="target"/>.</summary>
-        public static GameObject? Object(Component? target, string member)
-        {
-            if (target is null) return null;
-            var type = target.GetType();
-            object? value = type.GetField(member, Flags)?.GetValue(target) ?? type.GetProperty(member, Flags)?.GetValue(target);
-            return value switch { GameObject go => go, Component c => c.GameObject, _ => null };
-        }
     }
 }

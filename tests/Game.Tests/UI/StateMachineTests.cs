@@ -121,7 +121,7 @@ public sealed class StateMachineTests : IDisposable
     public void The_back_key_opens_the_quit_question_from_the_menu_only_and_not_while_the_blocker_is_up()
     {
         var ui = Boot();
-        int pulses = Haptics.Pulses;
+        int pulses = Vibration.Count;
         ui.RaycastTarget(true);
         game.Host.Input.Tap(Key.Escape);
         game.Step(2);
@@ -134,7 +134,7 @@ public sealed class StateMachineTests : IDisposable
         Assert.Equal(UISTATE.LEAVE, ui.currState);
         Assert.True(ui.leaveConfirm!.ActiveSelf);
         Assert.True(ui.mainMenu!.ActiveSelf);
-        Assert.Equal(pulses + 1, Haptics.Pulses);
+        Assert.Equal(pulses + 1, Vibration.Count);
 
         ui.UIState(UISTATE.INGAME, 0f);
         game.Step();

@@ -7,9 +7,8 @@ namespace Evac;
 
 /// <summary>
 /// The code-built templates of the thirteen screens, registered as resources under <c>Prefabs/UI/&lt;Name&gt;</c>.
-/// A screen's own code may hand in its builder with <see cref="Register"/>; otherwise a screen whose component type
-/// exists gets a plain full-screen template carrying that component, and the loading, transition, blocker and
-/// result screens are built here.
+/// The menu, preparation, tutorial, HUD, settings, pause and leave screens are laid out by their own builders; the
+/// loading, transition, blocker and result screens are built here. <see cref="Register"/> replaces a builder (tests).
 /// </summary>
 public static class ScreenTemplates
 {
@@ -26,13 +25,6 @@ public static class ScreenTemplates
     public static readonly Color Cream = Color.FromHex("#FFF4DE");
 
     private static readonly Dictionary<string, Func<GameObject>> builders = new(StringComparer.Ordinal);
-
-    /// <summary>Component type names of the screens whose code lives with the screens.</summary>
-    private static readonly Dictionary<string, string> componentOf = new(StringComparer.Ordinal)
-    {
-        ["Menu"] = "UIMenu", ["Gameplay"] = "UIGameplay", ["Prepare"] = "UIPrepare", ["Tutorial"] = "UITutorial",
-        ["Settings"] = "UISettings", ["Pause"] = "UIPause", ["Leave"] = "UILeave",
-    };
 
     /// <summary>
     /// Hands in the builder of screen <paramref name="name"/>; it must return a template
@@ -68,17 +60,15 @@ public static class ScreenTemplates
             "Win" => BuildResult<UIWin>(name, "LEVEL CLEAR!", Green, (c, t) => c.title = t),
             "Lose" => BuildResult<UILose>(name, "CAUGHT!", Pink, (c, t) => c.title = t),
             "Shop" => BuildShop(),
-            _ => BuildPlain(name),
+            "Menu" => MenuScreen.BuildTemplate(),
+            "Gameplay" => GameplayScreen.BuildTemplate(),
+            "Prepare" => PrepareScreen.BuildTemplate(),
+            "Tutorial" => TutorialScreen.BuildTemplate(),
+            "Settings" => SettingsScreen.BuildTemplate(),
+            "Pause" => PauseScreen.BuildTemplate(),
+            "Leave" => LeaveScreen.BuildTemplate(),
+            _ => throw new ArgumentException($"There is no screen called '{name}'.", nameof(name)),
         };
-    }
-
-    private static GameObject BuildPlain(string name)
-    {
-        var root = Screen(name);
-        if (componentOf.TryGetValue(name, out var typeName) && Type.GetType("Evac." + typeName) is { } type
-            && typeof(Component).IsAssignableFrom(type))
-            root.GameObject.AddComponent(type);
-        return root.GameObject;
     }
 
     private static GameObject BuildLoading()

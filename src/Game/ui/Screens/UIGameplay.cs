@@ -50,7 +50,7 @@ public sealed class UIGameplay : Component
         if (KeyPanel is { } panel) panel.LocalScale = Vector3.Zero;
         if (detail.Length > 0) detail[0]?.SetActive(!bonus);
         if (detail.Length > 1) detail[1]?.SetActive(bonus);
-        if (ui is not null) UIManagerCalls.RaycastTarget(ui, false);
+        if (ui is not null) ui.RaycastTarget(false);
         CooldownGroup?.SetActive(false);
         foreach (var w in weapon) w?.SetActive(false);
         if (cooldown is not null)

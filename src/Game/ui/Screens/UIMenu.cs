@@ -30,7 +30,7 @@ public sealed class UIMenu : Component
     public void EnableUIMenu()
     {
         var ui = UIManager.Instance;
-        if (ui is not null) UIManagerCalls.UpdateShopPrice(ui);
+        if (ui is not null) ui.UpdateShopPrice();
         notif?.SetActive(ui is { canBuy: true });
         if (coin is not null && GameManager.Instance is { } game) coin.Value = game.Money.ToString(CultureInfo.InvariantCulture);
     }

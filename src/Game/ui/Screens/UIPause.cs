@@ -40,6 +40,6 @@ public sealed class UIPause : Component
     public void Home()
     {
         ScreenFeedback.Press(SFX.DECLINE);
-        if (UIManager.Instance is { } ui) UIManagerCalls.StartTransition(ui, 0, false);
+        if (UIManager.Instance is { } ui) ui.StartTransition(0f, false);
     }
 }
