@@ -71,8 +71,7 @@ internal static class GameProgram
     private static int RunWindow(CommandLine cl, EngineOptions options)
     {
         using var engine = new EngineCore(options);
-        // Until the menu has its screens, a window run goes into play by itself so that it can be played.
-        GameBoot.Start(engine, cl.Demo, cl.Level, play: cl.Play || cl.State is null, state: cl.State);
+        GameBoot.Start(engine, cl.Demo, cl.Level, cl.Play, cl.State);
         return WindowRun.Run(engine, cl);
     }
 }

@@ -39,20 +39,6 @@ public sealed class ScriptedPlay : Component
         // The HUD's zoom button.
         ui.zoomButton?.SetActive(false);
         game.ZoomInCamera();
-        LetTheJoystickSteer(game);
-    }
-
-    /// <summary>
-    /// The character's own movement comes with the gameplay actors; until then the joystick steers it directly so
-    /// that a run can be played. Remove this once <see cref="Character"/> moves itself.
-    /// </summary>
-    private static void LetTheJoystickSteer(GameManager game)
-    {
-        var character = game.levelController?.character;
-        if (character is null || character.GetComponent<StickMover>() is not null) return;
-        var mover = character.GameObject.AddComponent<StickMover>();
-        mover.Stick = game.joystick;
-        mover.Speed = 4f;
     }
 
     private static void StartPlay(UIManager ui, GameManager game, float duration)
