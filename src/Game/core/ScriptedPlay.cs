@@ -24,21 +24,35 @@ public sealed class ScriptedPlay : Component
         var ui = UIManager.Instance!;
         yield return new WaitForRealtime(Pause);
 
-        // The menu's play.
+        // The menu's play: to the preparation stage, or straight into play on a bonus level.
+        Press(ui.uiMenu?.play, () =>
+        {
+            if (game.Level % 5 != 0) ui.UIState(UISTATE.PREPARE, 0.5f);
+            else StartPlay(ui, game, 0.5f);
+        });
         if (game.Level % 5 != 0)
         {
-            ui.UIState(UISTATE.PREPARE, 0.5f);
-            yield return new WaitForRealtime(0.5f + Pause);
+            yield return new WaitUntil(() => ui.currState == UISTATE.PREPARE);
+            yield return new WaitForRealtime(Pause);
             // The preparation screen's play.
-            StartPlay(ui, game, 0f);
+            Press(ui.uiPrepare?.play, () => StartPlay(ui, game, 0f));
         }
-        else StartPlay(ui, game, 0.5f);
         yield return new WaitUntil(() => ui.currState == UISTATE.INGAME);
         yield return new WaitForRealtime(Pause);
 
         // The HUD's zoom button.
-        ui.zoomButton?.SetActive(false);
-        game.ZoomInCamera();
+        Press(ui.uiGameplay?.zoom, () =>
+        {
+            ui.zoomButton?.SetActive(false);
+            game.ZoomInCamera();
+        });
+    }
+
+    /// <summary>Runs what a press on <paramref name="button"/> runs; without the screen, the same steps directly.</summary>
+    private static void Press(Evac.Engine.UI.Button? button, Action withoutScreen)
+    {
+        if (button is not null) button.OnClick.Invoke();
+        else withoutScreen();
     }
 
     private static void StartPlay(UIManager ui, GameManager game, float duration)
