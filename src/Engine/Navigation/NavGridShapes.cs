@@ -92,10 +92,7 @@ public sealed partial class NavGrid
             inverseLength2[k] = len2 > 0 ? 1f / len2 : 0f;
         }
         float r2 = AgentRadius * AgentRadius;
-        int c0 = Math.Max(0, (int)MathF.Floor((lo.X - Origin.X) / CellSize - 0.5f));
-        int r0 = Math.Max(0, (int)MathF.Floor((lo.Y - Origin.Y) / CellSize - 0.5f));
-        int c1 = Math.Min(Columns - 1, (int)MathF.Ceiling((hi.X - Origin.X) / CellSize - 0.5f));
-        int r1 = Math.Min(Rows - 1, (int)MathF.Ceiling((hi.Y - Origin.Y) / CellSize - 0.5f));
+        CellRange(lo, hi, out int c0, out int r0, out int c1, out int r1);
         bool any = false;
         for (int r = r0; r <= r1; r++)
         {
@@ -164,10 +161,7 @@ public sealed partial class NavGrid
     /// <summary>Blocks every cell in the box [lo, hi] whose centre passes <paramref name="covers"/>.</summary>
     private void Rasterise(Vector2 lo, Vector2 hi, Func<Vector2, bool> covers)
     {
-        int c0 = Math.Max(0, (int)MathF.Floor((lo.X - Origin.X) / CellSize - 0.5f));
-        int r0 = Math.Max(0, (int)MathF.Floor((lo.Y - Origin.Y) / CellSize - 0.5f));
-        int c1 = Math.Min(Columns - 1, (int)MathF.Ceiling((hi.X - Origin.X) / CellSize - 0.5f));
-        int r1 = Math.Min(Rows - 1, (int)MathF.Ceiling((hi.Y - Origin.Y) / CellSize - 0.5f));
+        CellRange(lo, hi, out int c0, out int r0, out int c1, out int r1);
         bool any = false;
         for (int r = r0; r <= r1; r++)
             for (int c = c0; c <= c1; c++)
@@ -178,5 +172,14 @@ public sealed partial class NavGrid
                 any = true;
             }
         if (any) Changed();
+    }
+
+    /// <summary>The columns and rows whose cells may have their centre in the box [lo, hi], clipped to the grid.</summary>
+    private void CellRange(Vector2 lo, Vector2 hi, out int c0, out int r0, out int c1, out int r1)
+    {
+        c0 = Math.Max(0, (int)MathF.Floor((lo.X - Origin.X) / CellSize - 0.5f));
+        r0 = Math.Max(0, (int)MathF.Floor((lo.Y - Origin.Y) / CellSize - 0.5f));
+        c1 = Math.Min(Columns - 1, (int)MathF.Ceiling((hi.X - Origin.X) / CellSize - 0.5f));
+        r1 = Math.Min(Rows - 1, (int)MathF.Ceiling((hi.Y - Origin.Y) / CellSize - 0.5f));
     }
 }
