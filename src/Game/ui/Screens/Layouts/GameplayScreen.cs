@@ -26,7 +26,7 @@ public static class GameplayScreen
         hud.keyText = Counter(root, "keys", Engine.UI.Icon.Key, Gold, "x0", new Vector2(0, 1), new Vector2(40, -170), new Vector2(240, 110), new Vector2(0, 1));
         hud.pause = IconButton(root, "pause", Engine.UI.Icon.Pause, new Vector2(1, 1), new Vector2(-110, -100), 140, Orange);
 
-        var group = UIObject.CreateTemplate("cooldownGroup", root).Place(new Vector2(1, 0), new Vector2(-150, 560), new Vector2(170, 170));
+        var group = UIObject.CreateTemplate("cooldownGroup", root).Place(new Vector2(1, 0), new Vector2(-150, 830), new Vector2(170, 170));
         Icon(group, Engine.UI.Icon.Skull, new Vector2(0.5f, 0.5f), Vector2.Zero, 110, Ink.WithAlpha(0.35f));
         var ring = Box(group, "cooldown", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 170), Orange, 0);
         ring.Fill = ImageFill.Radial;
