@@ -146,6 +146,45 @@ public sealed class StateMachineTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_in_the_quit_question_cancels_it_back_to_the_menu()
+    {
+        var ui = Boot();
+        game.Host.Input.Tap(Key.Escape);
+        game.Step(2);
+        Assert.Equal(UISTATE.LEAVE, ui.currState);
+
+        game.Host.Input.Tap(Key.Escape);
+        game.Host.StepSeconds(0.5f);
+        Assert.Equal(UISTATE.MENU, ui.currState);
+        Assert.False(game.Engine.Application.QuitRequested);
+    }
+
+    [Fact]
+    public void Pausing_stops_time_and_resuming_runs_it_again_once_the_camera_is_back()
+    {
+        var ui = Boot();
+        var gm = GameManager.Instance!;
+        ui.UIState(UISTATE.INGAME, 0f);
+        gm.ZoomInCamera();
+        Assert.True(game.Host.StepUntil(() => gm.IsGameplay, 120));
+
+        ui.uiGameplay!.Pause();
+        game.Step(2);
+        Assert.Equal(UISTATE.PAUSE, ui.currState);
+        Assert.Equal(0f, game.Engine.Time.TimeScale);
+        Assert.False(gm.IsGameplay);
+        Assert.True(ui.pause!.ActiveSelf);
+
+        ui.uiPause!.Resume();
+        game.Step(2);
+        Assert.Equal(0f, game.Engine.Time.TimeScale); // the camera is still gliding back
+        Assert.True(game.Host.StepUntil(() => gm.IsGameplay, 120));
+        Assert.Equal(1f, game.Engine.Time.TimeScale);
+        game.Host.StepSeconds(0.6f);
+        Assert.False(ui.pause.ActiveSelf);
+    }
+
+    [Fact]
     public void The_blocker_swallows_a_press_on_a_button_under_it()
     {
         var ui = Boot();
