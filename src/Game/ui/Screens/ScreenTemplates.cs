@@ -16,13 +16,13 @@ public static class ScreenTemplates
     public static readonly string[] Names =
         { "Loading", "Menu", "Gameplay", "Prepare", "Tutorial", "Shop", "Settings", "Win", "Lose", "Pause", "Leave", "Transition", "Raycast" };
 
-    public static readonly Color Sky = Color.FromHex("#6FC7E8");
-    public static readonly Color SkyDeep = Color.FromHex("#3FA9F5");
-    public static readonly Color Ink = Color.FromHex("#3B2A4A");
-    public static readonly Color Sun = Color.FromHex("#FFD23F");
-    public static readonly Color Green = Color.FromHex("#5BCB4B");
-    public static readonly Color Pink = Color.FromHex("#FF5E7E");
-    public static readonly Color Cream = Color.FromHex("#FFF4DE");
+    private static readonly Color Sky = ScreenKit.Sky;
+    private static readonly Color SkyDeep = ScreenKit.Blue;
+    private static readonly Color Ink = ScreenKit.Ink;
+    private static readonly Color Sun = ScreenKit.Gold;
+    private static readonly Color Green = ScreenKit.Green;
+    private static readonly Color Pink = ScreenKit.Pink;
+    private static readonly Color Cream = ScreenKit.Cream;
 
     private static readonly Dictionary<string, Func<GameObject>> builders = new(StringComparer.Ordinal);
 
@@ -173,27 +173,23 @@ public static class ScreenTemplates
         return image;
     }
 
+    /// <summary>A box that ignores presses; see <see cref="ScreenKit.Box"/>.</summary>
     private static Image Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius)
     {
-        var image = UIObject.CreateTemplate(name, parent).Place(anchor, position, size).GameObject.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = radius;
+        var image = ScreenKit.Box(parent, name, anchor, position, size, color, radius, pivot: anchor);
         image.RaycastTarget = false;
         return image;
     }
 
     private static void Icon(Transform parent, Engine.UI.Icon icon, Vector2 anchor, Vector2 position, float size, Color color)
-    {
-        var image = Box(parent, icon.ToString(), anchor, position, new Vector2(size, size), color, 0);
-        image.Sprite = UISprite.Of(icon);
-    }
+        => Box(parent, icon.ToString(), anchor, position, new Vector2(size, size), color, 0).Sprite = UISprite.Of(icon);
 
+    /// <summary>A label under its own name, which the screens' code finds it by; see <see cref="ScreenKit.Label"/>.</summary>
     private static Text Label(Transform parent, string name, string value, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color)
     {
-        var text = UIObject.CreateTemplate(name, parent).Place(anchor, position, size).GameObject.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Color = color;
+        var text = ScreenKit.Label(parent, value, anchor, position, size, fontSize, color);
+        text.GameObject.Name = name;
+        text.Rect!.Pivot = anchor;
         return text;
     }
 }

@@ -12,6 +12,7 @@ namespace Evac;
 /// </summary>
 public static class ScreenKit
 {
+    public static readonly Color Sky = Color.FromHex("#6FC7E8");
     public static readonly Color Cream = Color.FromHex("#FFF4DE");
     public static readonly Color Ink = Color.FromHex("#3B2A4A");
     public static readonly Color Green = Color.FromHex("#5BCB4B");
