@@ -8,7 +8,6 @@ public sealed class CommandLine
     public bool Headless { get; private set; }
     public long? Frames { get; private set; }
     public int Seed { get; private set; } = Environment.TickCount;
-    public bool SeedGiven { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public string? DataDir { get; private set; }
     public string? Demo { get; private set; }
@@ -73,7 +72,6 @@ public sealed class CommandLine
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
                     { error = "--seed needs a whole number."; return null; }
                     cl.Seed = seed;
-                    cl.SeedGiven = true;
                     break;
                 case "--screenshot":
                     cl.ScreenshotPath = Next() ?? Fail(ref error, "--screenshot needs a file name.");

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Evac.Engine;
 
 namespace Evac;
@@ -13,15 +12,8 @@ public static class Vibration
     /// <summary>The length of a feedback buzz.</summary>
     public const int FeedbackMilliseconds = 25;
 
-    private sealed class State
-    {
-        public bool Enabled = true;
-        public int Count;
-    }
-
-    private static readonly ConditionalWeakTable<EngineCore, State> states = new();
-
-    private static State Current => states.GetValue(EngineCore.Current, static _ => new State());
+    private static RunScoped<bool> enabled = new(true);
+    private static RunScoped<int> count = new(0);
 
     /// <summary>Where a buzz goes on a device that can vibrate; called with its length in milliseconds.</summary>
     public static Action<int>? Device { get; set; }
@@ -29,20 +21,19 @@ public static class Vibration
     /// <summary>The device vibration's on/off switch for the current run.</summary>
     public static bool Enabled
     {
-        get => Current.Enabled;
-        set => Current.Enabled = value;
+        get => enabled.Get();
+        set => enabled.Set(value);
     }
 
     /// <summary>How many buzzes were given in the current run.</summary>
-    public static int Count => Current.Count;
+    public static int Count => count.Get();
 
     /// <summary>Gives one buzz of <paramref name="milliseconds"/>, unless vibration is switched off.</summary>
     public static void Vibrate(int milliseconds = FeedbackMilliseconds)
     {
-        var state = Current;
-        if (!state.Enabled) return;
+        if (!enabled.Get()) return;
         if (GameManager.Instance is { Vibrate: false }) return;
-        state.Count++;
+        count.Set(count.Get() + 1);
         Device?.Invoke(milliseconds);
     }
 }
