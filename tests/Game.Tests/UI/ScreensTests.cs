@@ -27,7 +27,8 @@ public sealed class ScreensTests : IDisposable
     private T Show<T>(Func<GameObject> build) where T : Component
     {
         var screen = EngineObject.Instantiate(build(), canvas.Transform);
-        flow.Step();
+        flow.Step(30); // half a second: the opening animation has settled
+
         return screen.GetComponent<T>()!;
     }
 

@@ -17,8 +17,8 @@ public static class PrepareScreen
         prepare.zoom = TextButton(root, "zoom", "+", null, new Vector2(1, 0.3f), new Vector2(-120, 0), new Vector2(160, 160), Orange, OrangeDark, 120);
         prepare.zoomOut = TextButton(root, "zoomOut", "-", null, new Vector2(1, 0.3f), new Vector2(-120, 0), new Vector2(160, 160), Orange, OrangeDark, 120);
         prepare.zoomOut.Transform.LocalScale = Vector3.Zero;
-        prepare.animZoomIn = prepare.zoom.GameObject.AddComponent<Animator>();
-        prepare.animZoomOut = prepare.zoomOut.GameObject.AddComponent<Animator>();
+        prepare.animZoomIn = ScreenClips.Pulse(prepare.zoom.GameObject.AddComponent<Animator>(), "label");
+        prepare.animZoomOut = ScreenClips.Pulse(prepare.zoomOut.GameObject.AddComponent<Animator>(), "label");
         prepare.play = TextButton(root, "play", "PLAY", Engine.UI.Icon.Play, new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(640, 190), Green, GreenDark, 96);
         return root.GameObject;
     }

@@ -26,6 +26,9 @@ public static class ScreenKit
     public static readonly Color Gold = Color.FromHex("#FFD23F");
     public static readonly Color Track = Color.FromHex("#C9BBA8");
 
+    /// <summary>Opacity of the dimming layer behind a centred panel.</summary>
+    public const float DimAlpha = 0.55f;
+
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>A full-screen template root carrying an animator for its "Close" state.</summary>
@@ -41,7 +44,7 @@ public static class ScreenKit
     {
         var rect = UIObject.CreateTemplate("dim", parent).Stretch();
         var image = rect.GameObject.AddComponent<Image>();
-        image.Color = Color.Black.WithAlpha(0.55f);
+        image.Color = Color.Black.WithAlpha(DimAlpha);
         return image;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Evac.Engine;
+using Evac.Engine.Animation;
 using Evac.Engine.Rendering;
 using Evac.Engine.UI;
 using static Evac.ScreenKit;
@@ -23,6 +24,7 @@ public static class SettingsScreen
             Switch(panel.Transform, "Vibration", null, -550),
         };
         settings.accept = TextButton(panel.Transform, "accept", "OK", null, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(420, 160), Green, GreenDark, 84);
+        ScreenClips.PanelScreen(root.GameObject.GetComponent<Animator>()!, "panel", "dim", DimAlpha);
         return root.GameObject;
     }
 

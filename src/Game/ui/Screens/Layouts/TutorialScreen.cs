@@ -1,5 +1,6 @@
 using System.Numerics;
 using Evac.Engine;
+using Evac.Engine.Animation;
 using Evac.Engine.Rendering;
 using Evac.Engine.UI;
 using static Evac.ScreenKit;
@@ -18,6 +19,7 @@ public static class TutorialScreen
         Icon(box.Transform, Engine.UI.Icon.Arrow, new Vector2(0, 0.5f), new Vector2(130, 0), 140, Gold);
         Label(box.Transform, "Drag anywhere to move. Lead the survivors to the lift!", new Vector2(0.5f, 0.5f), new Vector2(90, 0),
             new Vector2(640, 230), 52, Color.White).Wrap = true;
+        ScreenClips.HintScreen(root.GameObject.GetComponent<Animator>()!, "hint", Vector2.Zero, box.Color.A);
         return root.GameObject;
     }
 }

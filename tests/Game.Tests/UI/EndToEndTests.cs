@@ -1,0 +1,123 @@
+using System.Numerics;
+using Evac.Engine;
+using Evac.Engine.Input;
+using Evac.Engine.UI;
+
+namespace Evac.Game.Tests.UI;
+
+/// <summary>The booted game played through its real screens with scripted pointer presses only.</summary>
+public sealed class EndToEndTests : IDisposable
+{
+    private readonly GameTestHost game = new();
+
+    public void Dispose() => game.Dispose();
+
+    private UIManager Boot()
+    {
+        GameBoot.Start(game.Engine);
+        Assert.True(game.Host.StepUntil(() => game.Engine.FindFirst<UIManager>() is { startupDone: true }, 900));
+        return UIManager.Instance!;
+    }
+
+    /// <summary>Presses and releases the pointer on the middle of <paramref name="control"/>, as a finger would.</summary>
+    private void Press(Selectable control)
+    {
+        Assert.True(control.IsActiveAndEnabled, $"'{control.Name}' is not on screen");
+        var canvas = control.GetComponentInParent<Canvas>()!;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        control.Rect!.GetCanvasCorners(corners);
+        var screen = canvas.CanvasToScreen((corners[0] + corners[2]) / 2);
+        game.Host.Input.MovePointer(screen);
+        game.Host.Input.PointerDown(PointerButton.Left);
+        game.Step();
+        game.Host.Input.PointerUp(PointerButton.Left);
+        game.Step();
+    }
+
+    private void Settle(UIManager ui, UISTATE state, int maxFrames = 240)
+    {
+        Assert.True(game.Host.StepUntil(() => ui.currState == state && !ui.raycast!.ActiveSelf, maxFrames), $"never reached {state}; at {ui.currState}");
+        game.Host.StepSeconds(0.5f); // opening animations settle, as a player would wait to see the screen
+    }
+
+    [Fact]
+    public void From_start_up_through_the_menu_preparation_and_zoom_into_play_and_on_to_the_win_screen()
+    {
+        var ui = Boot();
+        var gm = GameManager.Instance!;
+        Assert.Equal(1, gm.Level);
+        Settle(ui, UISTATE.MENU);
+
+        Press(ui.mainMenu!.GetComponent<UIMenu>()!.play!);
+        Settle(ui, UISTATE.PREPARE);
+        Assert.False(ui.mainMenu.ActiveSelf);
+        Assert.False(gm.IsGameplay);
+
+        Press(ui.prepare!.GetComponent<UIPrepare>()!.play!);
+        Settle(ui, UISTATE.INGAME);
+        var hud = ui.uiGameplay!;
+        Assert.True(hud.zoom!.GameObject.ActiveInHierarchy);
+        Assert.False(gm.IsGameplay);
+
+        Press(hud.zoom);
+        Assert.True(game.Host.StepUntil(() => gm.IsGameplay, 240));
+        Assert.False(hud.zoom.GameObject.ActiveSelf);
+        Assert.Equal(1f, game.Engine.Time.TimeScale);
+
+        // The player reaching the lift, driven directly.
+        gm.LevelController!.safeArea!.PlayerEntered();
+        Assert.True(game.Host.StepUntil(() => ui.currState == UISTATE.WIN, 60 * 20), $"no win; at {ui.currState}");
+        Assert.True(ui.win!.ActiveSelf);
+        Assert.False(gm.IsGameplay);
+        Assert.Contains(CorvaneManager.Instance!.sent, e => e.Id == "FinishGame");
+        Assert.Equal(0, game.Engine.ErrorCount);
+    }
+
+    [Fact]
+    public void Home_from_the_pause_screen_leaves_the_level_for_the_menu()
+    {
+        var ui = Boot();
+        var gm = GameManager.Instance!;
+        Settle(ui, UISTATE.MENU);
+        Press(ui.mainMenu!.GetComponent<UIMenu>()!.play!);
+        Settle(ui, UISTATE.PREPARE);
+        Press(ui.prepare!.GetComponent<UIPrepare>()!.play!);
+        Settle(ui, UISTATE.INGAME);
+        Press(ui.uiGameplay!.zoom!);
+        Assert.True(game.Host.StepUntil(() => gm.IsGameplay, 240));
+
+        Press(ui.uiGameplay.pause!);
+        Settle(ui, UISTATE.PAUSE);
+        Assert.Equal(0f, game.Engine.Time.TimeScale);
+        Press(ui.uiPause!.home!);
+        Assert.True(game.Host.StepUntil(() => ui.currState == UISTATE.MENU && !ui.transition!.ActiveSelf, 600));
+        Assert.True(ui.mainMenu.ActiveSelf);
+        Assert.False(ui.pause!.ActiveSelf);
+        Assert.False(ui.gameplay!.ActiveSelf);
+        Assert.Equal(1f, game.Engine.Time.TimeScale);
+        Assert.Equal(1, gm.Level);
+        Assert.Equal(0, game.Engine.ErrorCount);
+    }
+
+    [Fact]
+    public void A_closed_panel_comes_back_whole_and_its_animations_run_while_time_is_stopped()
+    {
+        var ui = Boot();
+        Settle(ui, UISTATE.MENU);
+        ui.UIState(UISTATE.PAUSE, 0f);
+        Settle(ui, UISTATE.PAUSE);
+        var panel = ui.pause!.Transform.Find("panel")!;
+        Assert.Equal(0f, game.Engine.Time.TimeScale);
+        Assert.Equal(1f, panel.LocalScale.X, 3);
+
+        ui.uiPause!.Resume();
+        game.Host.StepSeconds(0.35f);
+        Assert.Equal(0f, panel.LocalScale.X, 3); // the close ran on real time, whatever the time scale
+        Assert.True(game.Host.StepUntil(() => !ui.pause.ActiveSelf, 60));
+
+        ui.UIState(UISTATE.PAUSE, 0f);
+        Settle(ui, UISTATE.PAUSE);
+        Assert.Equal(1f, panel.LocalScale.X, 3);
+        Assert.Equal(ScreenKit.DimAlpha, ui.pause.Transform.Find("dim")!.GetComponent<Image>()!.Color.A, 2);
+    }
+}
