@@ -17,6 +17,8 @@ public sealed class CommandLine
     public int? Level { get; private set; }
     public bool Play { get; private set; }
     public UISTATE? State { get; private set; }
+    public int WindowWidth { get; private set; } = 540;
+    public int WindowHeight { get; private set; } = 960;
 
     public const string Usage = """
         Usage: dotnet run --project src/Game -- [options]
@@ -31,6 +33,7 @@ public sealed class CommandLine
           --state NAME          once the menu is open, switch to this screen state (MENU, SHOP, SETTINGS, ...)
           --play                go from the menu into play by itself, as a player's presses would
           --check-content       check every template and level file, print each problem, exit 1 if any
+          --size WxH            the window's size in pixels (540x960 unless given)
           --help                show this text
         """;
 
@@ -62,6 +65,12 @@ public sealed class CommandLine
                     if (!Enum.TryParse<UISTATE>(Next(), ignoreCase: true, out var state) || !Enum.IsDefined(state) || !args[i].All(char.IsLetter))
                     { error = "--state needs a screen state name: " + string.Join(", ", Enum.GetNames<UISTATE>()) + "."; return null; }
                     cl.State = state;
+                    break;
+                case "--size":
+                    if (!TryParseSize(Next(), out int width, out int height))
+                    { error = "--size needs a width and a height in pixels, such as 540x960 (each 64 to 8192)."; return null; }
+                    cl.WindowWidth = width;
+                    cl.WindowHeight = height;
                     break;
                 case "--frames":
                     if (!long.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) || frames < 0)
@@ -95,6 +104,16 @@ public sealed class CommandLine
             }
         }
         return cl;
+    }
+
+    private static bool TryParseSize(string? value, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = value?.Split('x', 'X');
+        return parts is { Length: 2 }
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 64 and <= 8192 && height is >= 64 and <= 8192;
     }
 
     private static string? Fail(ref string? error, string message)

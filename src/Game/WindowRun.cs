@@ -11,7 +11,7 @@ internal static class WindowRun
 
     public static int Run(EngineCore engine, CommandLine cl)
     {
-        var host = new RaylibHost(engine, new RaylibHostOptions { MaxFrames = cl.Frames, ScreenshotPath = cl.ScreenshotPath });
+        var host = new RaylibHost(engine, new RaylibHostOptions { MaxFrames = cl.Frames, ScreenshotPath = cl.ScreenshotPath, Width = cl.WindowWidth, Height = cl.WindowHeight });
         host.Overlays.Add(new TextPanelOverlay(DiagnosticsPanel.VisibleTexts));
         var mixer = AudioSystem.Install(engine, null).Mixer;
         host.FillAudio = buffer => mixer.Render(buffer);

@@ -47,6 +47,25 @@ public sealed class BootTests : IDisposable
         Assert.Equal(frames, cl.Frames);
         Assert.Equal(seed, cl.Seed);
     }
+
+    [Theory]
+    [InlineData("1920x1080", 1920, 1080)]
+    [InlineData("540X960", 540, 960)]
+    [InlineData("1920", 0, 0)]
+    [InlineData("-5x100", 0, 0)]
+    [InlineData("20x20", 0, 0)]
+    [InlineData("1920x1080x3", 0, 0)]
+    public void The_window_size_option_takes_a_width_and_a_height(string value, int width, int height)
+    {
+        var cl = CommandLine.Parse(new[] { "--size", value }, out var error);
+        if (width == 0)
+        {
+            Assert.Null(cl);
+            Assert.Contains("--size", error);
+            return;
+        }
+        Assert.Equal((width, height), (cl!.WindowWidth, cl.WindowHeight));
+    }
 }
 
 public sealed class GameBootTests : IDisposable
