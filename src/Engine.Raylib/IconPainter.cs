@@ -106,6 +106,16 @@ internal static class IconPainter
                 RL.DrawRectangleV(c + new Vector2(36, -44) * u, new Vector2(9, 62) * u, tint);
                 Line(c + new Vector2(-12, -30) * u, c + new Vector2(40, -40) * u, 16 * u, tint);
                 break;
+            case Icon.Vibrate:
+                RL.DrawRectangleRounded(Rect(c + new Vector2(-20, -42) * u, 40 * u, 84 * u), 0.3f, 8, tint);
+                RL.DrawRectangleRounded(Rect(c + new Vector2(-13, -32) * u, 26 * u, 56 * u), 0.15f, 4, dark);
+                for (int side = -1; side <= 1; side += 2)
+                {
+                    Line(c + new Vector2(side * 32, -22) * u, c + new Vector2(side * 40, -8) * u, 7 * u, tint);
+                    Line(c + new Vector2(side * 40, -8) * u, c + new Vector2(side * 32, 6) * u, 7 * u, tint);
+                    Line(c + new Vector2(side * 32, 6) * u, c + new Vector2(side * 40, 20) * u, 7 * u, tint);
+                }
+                break;
         }
     }
 

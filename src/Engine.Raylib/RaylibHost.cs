@@ -103,6 +103,18 @@ public sealed class RaylibHost
         return false;
     }
 
+    /// <summary>
+    /// Rumbles the first gamepad for <paramref name="milliseconds"/> at <paramref name="strength"/> (0 to 1) while the
+    /// window is open and a gamepad is connected; otherwise does nothing. Call it on the thread that runs the window.
+    /// Some platforms' native layer ignores the request.
+    /// </summary>
+    public void RumbleGamepad(int milliseconds, float strength = 0.6f)
+    {
+        if (!RL.IsWindowReady() || milliseconds <= 0 || !RL.IsGamepadAvailable(0)) return;
+        float motor = Math.Clamp(strength, 0f, 1f);
+        RL.SetGamepadVibration(0, motor, motor, milliseconds / 1000f);
+    }
+
     /// <summary>Saves the next frame drawn as a PNG at <paramref name="path"/>.</summary>
     public void TakeScreenshot(string path) => screenshotRequest = path;
 

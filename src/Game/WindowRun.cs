@@ -13,6 +13,7 @@ internal static class WindowRun
     {
         var host = new RaylibHost(engine, new RaylibHostOptions { MaxFrames = cl.Frames, ScreenshotPath = cl.ScreenshotPath, Width = cl.WindowWidth, Height = cl.WindowHeight });
         host.Overlays.Add(new TextPanelOverlay(DiagnosticsPanel.VisibleTexts));
+        Vibration.Device = milliseconds => host.RumbleGamepad(milliseconds);
         var mixer = AudioSystem.Install(engine, null).Mixer;
         host.FillAudio = buffer => mixer.Render(buffer);
         // Without a sound card the host has said so once; the engine then mixes into nothing and plays on.

@@ -18,8 +18,23 @@ public static class GameScene
     /// <summary>The game camera's pitch in degrees: it looks down at the player from behind and above.</summary>
     public const float CameraPitch = 62f;
 
-    /// <summary>The camera's horizontal field of view in degrees; the vertical one follows the window's shape.</summary>
+    /// <summary>The camera's horizontal field of view in degrees on a 9:16 portrait screen.</summary>
     public const float HorizontalFieldOfView = 30f;
+
+    /// <summary>Width over height of the portrait screen the views are framed for.</summary>
+    public const float ReferenceAspect = 9f / 16f;
+
+    /// <summary>
+    /// The horizontal field of view for a screen of <paramref name="aspect"/> (width over height): the portrait
+    /// value on a screen as narrow as the reference or narrower; on a wider screen, wide enough that the view keeps
+    /// the reference's height, so a landscape window shows more at the sides instead of cutting off top and bottom.
+    /// </summary>
+    public static float HorizontalFieldOfViewFor(float aspect)
+    {
+        if (!(aspect > ReferenceAspect)) return HorizontalFieldOfView;
+        float halfVertical = GameManager.CalcVertivalFOV(HorizontalFieldOfView, ReferenceAspect) * MathF.PI / 360f;
+        return 2f * MathF.Atan(MathF.Tan(halfVertical) * aspect) * 180f / MathF.PI;
+    }
 
     /// <summary>The pieces of a built game scene, for the code that boots or checks it.</summary>
     public sealed record Pieces(
@@ -54,7 +69,7 @@ public static class GameScene
         manager.preparePlace = prepare.GameObject;
         manager.prepareEnvironment = prepare;
         manager.optimizer = optimizer;
-        manager.height = HorizontalFieldOfView;
+        manager.height = HorizontalFieldOfViewFor(camera.Aspect);
 
         var ui = new GameObject("UIManager").AddComponent<UIManager>();
         ui.canvas = UIObject.CreateCanvas("Canvas").Transform;

@@ -28,6 +28,23 @@ public sealed class GameSceneTests : IDisposable
         return GameManager.Instance!.TempColor;
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 2400)]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 1024)]
+    public void The_view_keeps_at_least_the_portrait_height_on_any_window_shape(int width, int height)
+    {
+        float aspect = width / (float)height;
+        float portraitVertical = GameManager.CalcVertivalFOV(GameScene.HorizontalFieldOfView, GameScene.ReferenceAspect);
+        float horizontal = GameScene.HorizontalFieldOfViewFor(aspect);
+        float vertical = GameManager.CalcVertivalFOV(horizontal, aspect);
+        Assert.True(horizontal >= GameScene.HorizontalFieldOfView);
+        Assert.True(vertical >= portraitVertical - 0.01f, $"vertical {vertical} below {portraitVertical}");
+        if (aspect > GameScene.ReferenceAspect) Assert.Equal(portraitVertical, vertical, 2);
+        else Assert.Equal(GameScene.HorizontalFieldOfView, horizontal);
+    }
+
     [Fact]
     public void Background_changes_on_every_second_load_and_the_load_after_the_last_colour_only_resets()
     {

@@ -21,7 +21,7 @@ public static class SettingsScreen
         {
             Switch(panel.Transform, "Sound", Engine.UI.Icon.Sound, -230),
             Switch(panel.Transform, "Music", Engine.UI.Icon.Music, -390),
-            Switch(panel.Transform, "Vibration", null, -550),
+            Switch(panel.Transform, "Vibration", Engine.UI.Icon.Vibrate, -550),
         };
         settings.accept = TextButton(panel.Transform, "accept", "OK", null, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(420, 160), Green, GreenDark, 84);
         ScreenClips.PanelScreen(root.GameObject.GetComponent<Animator>()!, "panel", "dim", DimAlpha);

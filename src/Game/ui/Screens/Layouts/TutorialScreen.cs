@@ -14,7 +14,7 @@ public static class TutorialScreen
     {
         var root = Root("Tutorial");
         root.GameObject.AddComponent<UITutorial>();
-        var box = Box(root, "hint", new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(880, 260), Ink.WithAlpha(0.7f), 50);
+        var box = Box(root, "hint", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(880, 260), Ink.WithAlpha(0.7f), 50);
         box.RaycastTarget = false;
         Icon(box.Transform, Engine.UI.Icon.Arrow, new Vector2(0, 0.5f), new Vector2(130, 0), 140, Gold);
         Label(box.Transform, "Drag anywhere to move. Lead the survivors to the lift!", new Vector2(0.5f, 0.5f), new Vector2(90, 0),
