@@ -213,7 +213,8 @@ public sealed class RaylibHost
         // The first frames carry start-up work (shader compile, first uploads); leave them out.
         int window = Math.Max(1, FrameTimes.Count - 30);
         engine.Log.Info($"{FrameCount} frames: median {FrameTimes.Median(window):0.000} ms, " +
-            $"95th percentile {FrameTimes.Percentile(0.95, window):0.000} ms (last {window}).");
+            $"95th percentile {FrameTimes.Percentile(0.95, window):0.000} ms (last {window}); " +
+            $"UI pass median {Ui.DrawTimes.Median(window):0.000} ms, 95th percentile {Ui.DrawTimes.Percentile(0.95, window):0.000} ms.");
     }
 
     private void SaveScreen(string path)

@@ -26,7 +26,17 @@ public sealed class UiOverlay : IOverlayPass, IDisposable
     /// <summary>The font file in use once the first frame drew (null for the built-in font).</summary>
     public string? FontPath => font?.Path;
 
+    /// <summary>Processor time of each UI pass in milliseconds: layout and the draw calls it issues.</summary>
+    public FrameTimeSampler DrawTimes { get; } = new();
+
     public void Draw(EngineCore engine, RenderStats stats)
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        DrawCanvases(engine);
+        DrawTimes.Add(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+    }
+
+    private void DrawCanvases(EngineCore engine)
     {
         font ??= new UiFont(engine.Log);
         int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();

@@ -17,6 +17,7 @@ public sealed class CommandLine
     public int? Level { get; private set; }
     public bool Play { get; private set; }
     public UISTATE? State { get; private set; }
+    public bool FrameReport { get; private set; }
     public int WindowWidth { get; private set; } = 540;
     public int WindowHeight { get; private set; } = 960;
 
@@ -34,6 +35,7 @@ public sealed class CommandLine
           --play                go from the menu into play by itself, as a player's presses would
           --check-content       check every template and level file, print each problem, exit 1 if any
           --size WxH            the window's size in pixels (540x960 unless given)
+          --frame-report        in a window, log the median frame time and UI pass time at exit
           --help                show this text
         """;
 
@@ -56,6 +58,7 @@ public sealed class CommandLine
                 case "--help" or "-h": cl.Help = true; break;
                 case "--check-content": cl.CheckContent = true; break;
                 case "--play": cl.Play = true; break;
+                case "--frame-report": cl.FrameReport = true; break;
                 case "--level":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) || level < 1)
                     { error = "--level needs a level number (1 or more)."; return null; }
