@@ -2,6 +2,7 @@ using System.Numerics;
 using Evac.Engine;
 using Evac.Engine.Input;
 using Evac.Engine.UI;
+using Evac.Game.Tests.Play;
 
 namespace Evac.Game.Tests.UI;
 
@@ -12,33 +13,15 @@ public sealed class EndToEndTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private UIManager Boot()
-    {
-        GameBoot.Start(game.Engine);
-        Assert.True(game.Host.StepUntil(() => game.Engine.FindFirst<UIManager>() is { startupDone: true }, 900));
-        return UIManager.Instance!;
-    }
+    private readonly ScreenDriver screens;
 
-    /// <summary>Presses and releases the pointer on the middle of <paramref name="control"/>, as a finger would.</summary>
-    private void Press(Selectable control)
-    {
-        Assert.True(control.IsActiveAndEnabled, $"'{control.Name}' is not on screen");
-        var canvas = control.GetComponentInParent<Canvas>()!;
-        Span<Vector2> corners = stackalloc Vector2[4];
-        control.Rect!.GetCanvasCorners(corners);
-        var screen = canvas.CanvasToScreen((corners[0] + corners[2]) / 2);
-        game.Host.Input.MovePointer(screen);
-        game.Host.Input.PointerDown(PointerButton.Left);
-        game.Step();
-        game.Host.Input.PointerUp(PointerButton.Left);
-        game.Step();
-    }
+    public EndToEndTests() => screens = new ScreenDriver(game);
 
-    private void Settle(UIManager ui, UISTATE state, int maxFrames = 240)
-    {
-        Assert.True(game.Host.StepUntil(() => ui.currState == state && !ui.raycast!.ActiveSelf, maxFrames), $"never reached {state}; at {ui.currState}");
-        game.Host.StepSeconds(0.5f); // opening animations settle, as a player would wait to see the screen
-    }
+    private UIManager Boot() => screens.Boot();
+
+    private void Press(Selectable control) => screens.Press(control);
+
+    private void Settle(UIManager ui, UISTATE state) => screens.Settle(state);
 
     [Fact]
     public void From_start_up_through_the_menu_preparation_and_zoom_into_play_and_on_to_the_win_screen()
@@ -78,20 +61,14 @@ public sealed class EndToEndTests : IDisposable
     {
         var ui = Boot();
         var gm = GameManager.Instance!;
-        Settle(ui, UISTATE.MENU);
-        Press(ui.mainMenu!.GetComponent<UIMenu>()!.play!);
-        Settle(ui, UISTATE.PREPARE);
-        Press(ui.prepare!.GetComponent<UIPrepare>()!.play!);
-        Settle(ui, UISTATE.INGAME);
-        Press(ui.uiGameplay!.zoom!);
-        Assert.True(game.Host.StepUntil(() => gm.IsGameplay, 240));
+        screens.PlayFromMenu();
 
-        Press(ui.uiGameplay.pause!);
+        Press(ui.uiGameplay!.pause!);
         Settle(ui, UISTATE.PAUSE);
         Assert.Equal(0f, game.Engine.Time.TimeScale);
         Press(ui.uiPause!.home!);
         Assert.True(game.Host.StepUntil(() => ui.currState == UISTATE.MENU && !ui.transition!.ActiveSelf, 600));
-        Assert.True(ui.mainMenu.ActiveSelf);
+        Assert.True(ui.mainMenu!.ActiveSelf);
         Assert.False(ui.pause!.ActiveSelf);
         Assert.False(ui.gameplay!.ActiveSelf);
         Assert.Equal(1f, game.Engine.Time.TimeScale);
