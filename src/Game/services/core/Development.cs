@@ -1,0 +1,44 @@
+using Evac.Engine;
+using Evac.Engine.Diagnostics;
+
+namespace Corvane.Nimbrel.Core;
+
+/// <summary>The service layer's switchable log, written to the engine's log.</summary>
+public static class Development
+{
+    public const int LogError = 0;
+    public const int LogAssert = 1;
+    public const int LogWarning = 2;
+    public const int LogInfo = 3;
+    public const int LogException = 4;
+
+    /// <summary>Whether this build carries its debug facilities (developer log lines, integration checks).</summary>
+    public static readonly bool IsDebugBuild = Evac.MDL.isDebugBuild;
+
+    private static volatile bool isActiveLog = true;
+
+    /// <summary>Whether <see cref="Log"/> writes anything.</summary>
+    public static bool IsActiveLog => isActiveLog;
+
+    /// <summary>Switches the log; a debug build keeps it on whatever is asked.</summary>
+    public static void SetActiveLog(bool isActive) => isActiveLog = isActive || IsDebugBuild;
+
+    /// <summary>
+    /// Writes <paramref name="s"/> at an engine log level: 3 information, 2 warning, 1 (assert) nothing,
+    /// 0, 4 and any other value error. Goes to the current engine's log, or the process log off the main thread.
+    /// </summary>
+    public static void Log(string s, int type = LogInfo) => Log(EngineCore.CurrentOrNull?.Log ?? EngineLog.Current, s, type);
+
+    /// <summary>As <see cref="Log(string, int)"/>, to a given logger (worker threads that captured their engine's log).</summary>
+    public static void Log(Logger logger, string s, int type = LogInfo)
+    {
+        if (!isActiveLog) return;
+        switch (type)
+        {
+            case LogInfo: logger.Info(s); break;
+            case LogWarning: logger.Warning(s); break;
+            case LogAssert: break;
+            default: logger.Error(s); break;
+        }
+    }
+}
