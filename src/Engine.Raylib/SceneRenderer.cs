@@ -11,7 +11,7 @@ namespace Evac.Engine.Raylib;
 /// <summary>
 /// Draws the engine's <see cref="RenderWorld"/> with raylib: for each enabled camera by depth, the merged static
 /// geometry, the moving renderers batched on the CPU, ground shadows, then transparent surfaces farthest first;
-/// then the overlay passes in screen space. Must be created and used on the window's thread after the window opened.
+/// then the UI's model pictures (<see cref="ModelView"/>) into their textures, then the overlay passes in screen space. Must be created and used on the window's thread after the window opened.
 /// </summary>
 public sealed class SceneRenderer : IRenderer, IDisposable
 {
@@ -31,7 +31,10 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private TransparentItem[] sortBuffer = new TransparentItem[64];
     private static readonly TransparentFarFirst FarFirst = new();
     private RenderTexture2D? scaledTarget;
+    private readonly ModelViewPass modelViews;
     private bool disposed;
+
+    public SceneRenderer() => modelViews = new ModelViewPass(shader);
 
     /// <summary>Screen-space passes drawn after the world, in order (the UI, debug overlays).</summary>
     public List<IOverlayPass> Overlays { get; } = new();
@@ -67,6 +70,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         SetSceneUniforms(world, settings);
         for (int c = 0; c < cameras.Count; c++) DrawCamera(cameras[c], world, settings, viewWidth, viewHeight);
         if (scaled) EndScaledView(width, height);
+        modelViews.Render(engine, Stats);
 
         for (int i = 0; i < Overlays.Count; i++)
         {
@@ -299,6 +303,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         transparent.Dispose();
         shadows.Dispose();
         foreach (var drawer in WorldDrawers) drawer.Dispose();
+        modelViews.Dispose();
         if (scaledTarget is { } target) RL.UnloadRenderTexture(target);
         scaledTarget = null;
         shader.Dispose();

@@ -12,7 +12,8 @@ namespace Evac.Engine.Raylib;
 /// <summary>
 /// Draws every enabled UI canvas over the 3D scene, bottom canvas first and each in hierarchy order: panels as
 /// (rounded) rectangles with an optional lower edge and shadow, fills, code-drawn icons and text in the system's
-/// bold sans-serif font. Then the on-screen joystick: a ring where the drag started and a knob that follows, fading
+/// bold sans-serif font, and the pictures of <see cref="ModelView"/> elements. Then the on-screen joystick: a ring
+/// where the drag started and a knob that follows, fading
 /// out on release. Must be created on the window's thread.
 /// </summary>
 public sealed class UiOverlay : IOverlayPass, IDisposable
@@ -85,6 +86,7 @@ public sealed class UiOverlay : IOverlayPass, IDisposable
         {
             case Image image: DrawImage(image, box, units, color); break;
             case Text text: DrawText(text, box, units, color); break;
+            case ModelView view: DrawModelView(view, box, color); break;
         }
         if (turned) Rlgl.PopMatrix();
     }
@@ -135,6 +137,15 @@ public sealed class UiOverlay : IOverlayPass, IDisposable
             Panel(new Rectangle(box.X, box.Y, box.Width, box.Height - edge), radius, tint);
         }
         else Panel(box, radius, tint);
+    }
+
+    /// <summary>Draws the picture the model pass made for the element this frame (its rows run bottom-up).</summary>
+    private static void DrawModelView(ModelView view, Rectangle box, EColor color)
+    {
+        if (view.hostData is not ModelViewPass.Target target) return;
+        var texture = target.Texture.Texture;
+        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+        RL.DrawTexturePro(texture, source, box, Vector2.Zero, 0f, VertexStaging.ToBytes(color));
     }
 
     private static Rectangle Cut(Rectangle box, Image image)

@@ -7,8 +7,8 @@ namespace Evac;
 
 /// <summary>
 /// The code-built templates of the thirteen screens, registered as resources under <c>Prefabs/UI/&lt;Name&gt;</c>.
-/// The menu, preparation, tutorial, HUD, settings, pause and leave screens are laid out by their own builders; the
-/// loading, transition, blocker and result screens are built here. <see cref="Register"/> replaces a builder (tests).
+/// The menu, preparation, tutorial, HUD, settings, pause, leave, win, lose and shop screens are laid out by their own
+/// builders; the loading, transition and blocker screens are built here. <see cref="Register"/> replaces a builder (tests).
 /// </summary>
 public static class ScreenTemplates
 {
@@ -21,8 +21,6 @@ public static class ScreenTemplates
     private static readonly Color Ink = ScreenKit.Ink;
     private static readonly Color Sun = ScreenKit.Gold;
     private static readonly Color Green = ScreenKit.Green;
-    private static readonly Color Pink = ScreenKit.Pink;
-    private static readonly Color Cream = ScreenKit.Cream;
 
     private static readonly Dictionary<string, Func<GameObject>> builders = new(StringComparer.Ordinal);
 
@@ -57,9 +55,9 @@ public static class ScreenTemplates
             "Loading" => BuildLoading(),
             "Transition" => BuildTransition(),
             "Raycast" => BuildBlocker(),
-            "Win" => BuildResult<UIWin>(name, "LEVEL CLEAR!", Green, (c, t) => c.title = t),
-            "Lose" => BuildResult<UILose>(name, "CAUGHT!", Pink, (c, t) => c.title = t),
-            "Shop" => BuildShop(),
+            "Win" => WinScreen.BuildTemplate(),
+            "Lose" => LoseScreen.BuildTemplate(),
+            "Shop" => ShopScreen.BuildTemplate(),
             "Menu" => MenuScreen.BuildTemplate(),
             "Gameplay" => GameplayScreen.BuildTemplate(),
             "Prepare" => PrepareScreen.BuildTemplate(),
@@ -124,41 +122,6 @@ public static class ScreenTemplates
     {
         var root = Screen("Raycast");
         Fill(root, "blocker", new Color(0f, 0f, 0f, 0f)).RaycastTarget = true;
-        return root.GameObject;
-    }
-
-    private static GameObject BuildResult<T>(string name, string caption, Color band, Action<T, Text> bind) where T : Component, new()
-    {
-        var root = Screen(name);
-        Fill(root, "shade", Ink.WithAlpha(0.45f)).RaycastTarget = true;
-        var panel = Box(root, "panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 700), Cream, 60);
-        panel.BottomEdge = 24;
-        panel.ShadowDepth = 26;
-        var ribbon = Box(panel.Transform, "ribbon", new Vector2(0.5f, 1f), new Vector2(0, 10), new Vector2(760, 160), band, 50);
-        ribbon.BottomEdge = 16;
-        var title = Label(ribbon.Transform, "title", caption, new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(740, 150), 80, Color.White);
-        title.OutlineWidth = 6;
-        title.OutlineColor = Ink;
-        bind(root.GameObject.AddComponent<T>(), title);
-        return root.GameObject;
-    }
-
-    private static GameObject BuildShop()
-    {
-        var root = Screen("Shop");
-        Fill(root, "background", Sky).RaycastTarget = true;
-        var coins = Box(root, "coins", new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(420, 120), Ink.WithAlpha(0.55f), 60);
-        Icon(coins.Transform, Engine.UI.Icon.Coin, new Vector2(0, 0.5f), new Vector2(70, 0), 90, Sun);
-        var money = Label(coins.Transform, "money", "0", new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(260, 100), 60, Color.White);
-        var buy = Box(root, "buy", new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(620, 150), Green, 50);
-        buy.BottomEdge = 18;
-        Icon(buy.Transform, Engine.UI.Icon.Coin, new Vector2(0, 0.5f), new Vector2(90, 9), 80, Sun);
-        var price = Label(buy.Transform, "price", "4000", new Vector2(0.5f, 0.5f), new Vector2(30, 9), new Vector2(440, 130), 76, Color.White);
-        price.OutlineWidth = 5;
-        price.OutlineColor = Color.FromHex("#2E7D2A");
-        var shop = root.GameObject.AddComponent<UIShop>();
-        shop.money = money;
-        shop.price = price;
         return root.GameObject;
     }
 
