@@ -1,5 +1,6 @@
 using System.Numerics;
 using Evac.Engine;
+using Evac.Engine.Animation;
 using Evac.Engine.Rendering;
 using Evac.Engine.UI;
 using static Evac.ScreenKit;
@@ -20,7 +21,7 @@ public static class LoseScreen
     {
         var root = Root("Lose");
         var lose = root.GameObject.AddComponent<UILose>();
-        Dim(root).Color = Color.FromHex("#1E2433").WithAlpha(0.7f);
+        Dim(root).Color = Color.FromHex("#1E2433").WithAlpha(DimAlpha + 0.1f);
         var (balance, icon) = ResultKit.Balance(root);
         lose.coinText = balance;
         lose.coinObj = icon;
@@ -41,6 +42,7 @@ public static class LoseScreen
         lose.skip = TextButton(video, "skip", "SKIP LEVEL", Engine.UI.Icon.Play, Bottom, new Vector2(0, 350), new Vector2(560, 130), Orange, OrangeDark, 62);
         lose.retry[1] = TextButton(video, "retry", "RETRY", Engine.UI.Icon.Retry, Bottom, new Vector2(0, 170), new Vector2(640, 180), Green, GreenDark, 90);
         lose.getCoin = ResultKit.Coins(line);
+        ScreenClips.PanelScreen(root.GameObject.GetComponent<Animator>()!, "panel", "dim", DimAlpha + 0.1f);
         return root.GameObject;
     }
 }

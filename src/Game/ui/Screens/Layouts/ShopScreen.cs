@@ -71,6 +71,11 @@ public static class ShopScreen
         Label(picking.Transform, "PICKING...", Centre, new Vector2(0, 10), new Vector2(560, 160), 86, Color.White, OrangeDark, 6);
         picking.GameObject.SetActive(false);
         shop.purchasing = picking.GameObject;
+        ScreenClips.SlideScreen(root.GameObject.GetComponent<Animator>()!,
+            ("slots", GridCentre, new Vector2(0, 1500)),
+            ("buy", new Vector2(0, -560), new Vector2(0, -900)),
+            ("equip", new Vector2(0, -270), new Vector2(0, -1200)),
+            ("worn", new Vector2(0, -270), new Vector2(0, -1200)));
         return root.GameObject;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Evac.Engine;
+using Evac.Engine.Animation;
 using Evac.Engine.Rendering;
 using Evac.Engine.UI;
 using static Evac.ScreenKit;
@@ -23,7 +24,7 @@ public static class WinScreen
     {
         var root = Root("Win");
         var win = root.GameObject.AddComponent<UIWin>();
-        Dim(root).Color = Ink.WithAlpha(0.6f);
+        Dim(root).Color = Ink.WithAlpha(DimAlpha);
         var (balance, icon) = ResultKit.Balance(root);
         win.coinText = balance;
         win.coinObj = icon;
@@ -58,6 +59,7 @@ public static class WinScreen
         var confetti = UIObject.CreateTemplate("confetti", root).Stretch();
         win.confetti = Confetti.AddTo(confetti, 70, new[] { Gold, Pink, Blue, Green, Orange, Color.White }, burst: false, new Vector2(30, 16));
         win.getCoin = ResultKit.Coins(line);
+        ScreenClips.PanelScreen(root.GameObject.GetComponent<Animator>()!, "panel", "dim", DimAlpha);
         return root.GameObject;
     }
 }
