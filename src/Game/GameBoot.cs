@@ -36,12 +36,18 @@ public static class GameBoot
             case "ui": UiDemoStage.Build(scene); break;
             case "stage" or "bonus" or "follow": StagePreview.Build(scene, demo); break;
             case not null when demo.StartsWith("screens", StringComparison.Ordinal): ScreensDemo.Build(scene, demo); break;
+            case not null when demo.StartsWith("showcase-", StringComparison.Ordinal):
+                var posed = GameScene.Build(scene);
+                UIManager.Instance!.RunStartUpOnStart(ScreenShowcase.StateOf(demo));
+                posed.Manager.GameObject.AddComponent<ScreenShowcase>().pose = demo;
+                break;
             default: throw new ArgumentException($"There is no demo called '{demo}'.");
         }
     }
 
     /// <summary>The names <c>--demo</c> accepts.</summary>
-    public static readonly string[] Demos = { "placeholder", "render", "physics", "stage", "bonus", "follow", "ui", "screens", "screens-prepare", "screens-gameplay", "screens-pause", "screens-leave", "screens-settings", "screens-tutorial", "screens-zoom" };
+    public static readonly string[] Demos = { "placeholder", "render", "physics", "stage", "bonus", "follow", "ui", "screens", "screens-prepare", "screens-gameplay", "screens-pause", "screens-leave", "screens-settings", "screens-tutorial", "screens-zoom",
+        "showcase-win", "showcase-lose", "showcase-shop" };
 }
 
 /// <summary>The start scene's only job for now: load the game scene.</summary>

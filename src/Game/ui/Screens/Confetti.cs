@@ -17,7 +17,7 @@ public sealed class Confetti : Component
     public bool burst;
 
     /// <summary>Seconds a throw lasts before every piece is hidden.</summary>
-    public float lifetime = 3.2f;
+    public float lifetime = 4f;
 
     /// <summary>Downward pull in reference pixels per second squared.</summary>
     public float gravity = 900f;
@@ -60,8 +60,8 @@ public sealed class Confetti : Component
             }
             else
             {
-                piece.AnchoredPosition = new Vector2((Next() - 0.5f) * width, height * 0.5f + 40f + Next() * height * 0.6f);
-                velocity[i] = new Vector2((Next() - 0.5f) * 160f, -(160f + Next() * 260f));
+                piece.AnchoredPosition = new Vector2((Next() - 0.5f) * width, height * 0.5f + 20f + Next() * height * 0.45f);
+                velocity[i] = new Vector2((Next() - 0.5f) * 180f, -(380f + Next() * 380f));
             }
             spin[i] = (Next() - 0.5f) * 720f;
             sway[i] = Next() * MathF.Tau;
@@ -93,7 +93,7 @@ public sealed class Confetti : Component
             if (Transform.GetChild(i) is not RectTransform piece || !piece.GameObject.ActiveSelf) continue;
             var v = velocity[i];
             v.Y -= (burst ? gravity : gravity * 0.12f) * dt;
-            if (!burst) v.Y = MathF.Max(v.Y, -520f);
+            if (!burst) v.Y = MathF.Max(v.Y, -820f);
             velocity[i] = v;
             float drift = MathF.Sin(age * 3f + sway[i]) * 60f * dt;
             var p = piece.AnchoredPosition + v * dt + new Vector2(drift, 0f);

@@ -1,0 +1,56 @@
+using Evac.Engine;
+
+namespace Evac;
+
+/// <summary>
+/// Poses the booted game on a result or shop screen for a look at it in a window: "showcase-win" opens the win
+/// screen with three stars and three survivors saved, "showcase-lose" the lose screen, "showcase-shop" the shop with
+/// the roulette running. It writes coins into the player data, so run it with a data folder of its own.
+/// </summary>
+public sealed class ScreenShowcase : Component
+{
+    /// <summary>The demo name: "showcase-win", "showcase-lose" or "showcase-shop".</summary>
+    public string pose = "showcase-win";
+
+    [NonSerialized] private bool dressed, bought;
+    [NonSerialized] private double shopSince = -1;
+
+    /// <summary>The state a pose opens once the menu is up.</summary>
+    public static UISTATE StateOf(string pose) => pose switch
+    {
+        "showcase-win" => UISTATE.WIN,
+        "showcase-lose" => UISTATE.LOSE,
+        "showcase-shop" => UISTATE.SHOP,
+        _ => throw new ArgumentException($"There is no showcase called '{pose}'.", nameof(pose)),
+    };
+
+    protected override void Update()
+    {
+        var game = GameManager.Instance;
+        var ui = UIManager.Instance;
+        if (game is null || ui is null) return;
+        if (game.levelController is { } lc && pose == "showcase-win" && lc.aiFollowFriend.Count < 3)
+        {
+            foreach (var agent in lc.allAIFollow)
+                if (agent.ai == AIFollow.AI.PEOPLE && lc.aiFollowFriend.Count < 3 && !lc.aiFollowFriend.Contains(agent)) lc.aiFollowFriend.Add(agent);
+        }
+        // The result screens open over the menu here, not over play: hide it as play would have.
+        if (ui.currState is UISTATE.WIN or UISTATE.LOSE) ui.mainMenu?.SetActive(false);
+        if (!dressed && game.levelController is { } level && ui.uiShop is not null)
+        {
+            dressed = true;
+            game.Money = 2350;
+            game.TempKill = 7;
+            game.TempMoney = pose == "showcase-lose" ? 85 : 640;
+            if (pose == "showcase-win") level.tempStar = new[] { 0, 0, 0 };
+            if (pose == "showcase-shop") game.Money = 9000;
+        }
+        if (pose == "showcase-shop" && !bought && ui.currState == UISTATE.SHOP && ui.shop is { ActiveSelf: true })
+        {
+            if (shopSince < 0) shopSince = Engine.Time.UnscaledTime;
+            if (Engine.Time.UnscaledTime - shopSince < 0.6) return;
+            bought = true;
+            ui.uiShop?.BuySkin();
+        }
+    }
+}
