@@ -242,6 +242,11 @@ public sealed class UIShop : Component
         int p = PriceOf(game.TotalSkin);
         if (game.Money < p) return;
         if (roulette is { IsRunning: true }) return;
+        if (!GameObject.ActiveInHierarchy)
+        {
+            MDL.LogWarning("The shop is closed; a skin is bought only while it is open");
+            return;
+        }
         if (lockedSkin.Count == 0)
         {
             MDL.LogWarning("Every skin is bought already; there is nothing left to unlock");
