@@ -2,19 +2,23 @@ using System.Numerics;
 using Evac.Engine;
 using Evac.Engine.Input;
 using Evac.Engine.UI;
+using Corvane.Nimbrel.Core.AdUnits;
 using Evac.Game.Tests.Flow;
+using Evac.Game.Tests.Services.Doubles;
 
 namespace Evac.Game.Tests.Results;
 
 /// <summary>
 /// A screen copied from its template onto a canvas in a 540 × 960 window, with the screen manager, the ads and
-/// analytics managers, a stand-in blocker and transition whose shown flags the tests read, and a level controller.
+/// analytics managers (the ads one finding a rewarded-video unit the test hands in), a stand-in blocker and transition whose shown flags the tests read, and a level controller.
 /// </summary>
 public sealed class ScreenFixture : IDisposable
 {
-    public ScreenFixture(int seed = 1234)
+    /// <summary>With <paramref name="video"/>, a service container holding that rewarded-video unit comes first.</summary>
+    public ScreenFixture(int seed = 1234, IVideoAds? video = null)
     {
         Flow = new FlowFixture(seed);
+        if (video is not null) ServiceDoubles.Container(video);
         Ui = new GameObject("UIManager").AddComponent<UIManager>();
         new GameObject("Corvane").AddComponent<CorvaneManager>();
         new GameObject("Ads").AddComponent<AdsManager>();
