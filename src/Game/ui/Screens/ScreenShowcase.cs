@@ -1,3 +1,5 @@
+using Corvane.Nimbrel.Core;
+using Corvane.Nimbrel.Core.AdUnits;
 using Evac.Engine;
 
 namespace Evac;
@@ -5,7 +7,9 @@ namespace Evac;
 /// <summary>
 /// Poses the booted game on a result or shop screen for a look at it in a window: "showcase-win" opens the win
 /// screen with three stars and three survivors saved, "showcase-lose" the lose screen, "showcase-shop" the shop with
-/// the roulette running. It writes coins into the player data, so run it with a data folder of its own.
+/// the roulette running. The result screens show their video offers: a stand-in video unit that is always ready (and
+/// never plays) is registered when no real one is. It writes coins into the player data, so run it with a data
+/// folder of its own.
 /// </summary>
 public sealed class ScreenShowcase : Component
 {
@@ -23,6 +27,17 @@ public sealed class ScreenShowcase : Component
         "showcase-shop" => UISTATE.SHOP,
         _ => throw new ArgumentException($"There is no showcase called '{pose}'.", nameof(pose)),
     };
+
+    protected override void Start()
+    {
+        if (pose == "showcase-shop" || Bootstrap.GetService<IVideoAds>() is not null) return;
+        var container = Bootstrap.Instance ?? Bootstrap.Create(b =>
+        {
+            b.serviceTypes = [];
+            b.loadGameScene = false;
+        });
+        container.AddService(new ReadyVideo());
+    }
 
     protected override void Update()
     {
@@ -52,5 +67,20 @@ public sealed class ScreenShowcase : Component
             bought = true;
             ui.uiShop?.BuySkin();
         }
+    }
+
+    /// <summary>A video unit that always reports a video ready and shows none.</summary>
+    private sealed class ReadyVideo : IVideoAds
+    {
+        public bool RewardedVideoAvailability => true;
+        public AdsContext? Context => null;
+        public List<Action> onVideoAdsOpenedEvent { get; set; } = new();
+        public List<Action> onVideoAdsClosedEvent { get; set; } = new();
+        public List<Action<string, string, int>> onVideoAdRewardedEvent { get; set; } = new();
+        public List<Action<string>> onVideoAdShowFailedEvent { get; set; } = new();
+        public void ShowRewardedVideo() { }
+        public void ShowRewardedVideo(AdPlacement adPlacement) { }
+        public void LogVideoAds(string eventName) { }
+        public AdPlacement? GetPlacement(string placementName) => null;
     }
 }

@@ -26,7 +26,7 @@ public static class LoseScreen
         lose.coinText = balance;
         lose.coinObj = icon;
 
-        var panel = Panel(root, new Vector2(900, 1140), new Vector2(0, -20));
+        var panel = Panel(root, new Vector2(900, 1160), new Vector2(0, -20));
         Ribbon(panel.Transform, "CAUGHT!", Pink, PinkDark);
         for (int i = 0; i < WinScreen.StarPlaces.Length; i++)
         {
@@ -39,7 +39,7 @@ public static class LoseScreen
 
         lose.retry[0] = TextButton(panel.Transform, "retry", "RETRY", Engine.UI.Icon.Retry, Bottom, new Vector2(0, 170), new Vector2(640, 180), Green, GreenDark, 90);
         var video = ResultKit.Group(panel.Transform, "video");
-        lose.skip = TextButton(video, "skip", "SKIP LEVEL", Engine.UI.Icon.Play, Bottom, new Vector2(0, 350), new Vector2(560, 130), Orange, OrangeDark, 62);
+        lose.skip = TextButton(video, "skip", "SKIP LEVEL", Engine.UI.Icon.Play, Bottom, new Vector2(0, 375), new Vector2(560, 130), Orange, OrangeDark, 62);
         lose.retry[1] = TextButton(video, "retry", "RETRY", Engine.UI.Icon.Retry, Bottom, new Vector2(0, 170), new Vector2(640, 180), Green, GreenDark, 90);
         lose.getCoin = ResultKit.Coins(line);
         ScreenClips.PanelScreen(root.GameObject.GetComponent<Animator>()!, "panel", "dim", DimAlpha + 0.1f);
