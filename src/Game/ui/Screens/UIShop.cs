@@ -84,7 +84,7 @@ public sealed class UIShop : Component
     /// <summary>The running roulette, if any.</summary>
     [NonSerialized] public Sequence? roulette;
 
-    /// <summary>Picks the last roulette made (for the screen's own checks).</summary>
+    /// <summary>How many picks the last roulette made.</summary>
     [NonSerialized] public int picks;
 
     /// <summary>Called with every sound the shop plays, as it plays it.</summary>
@@ -140,7 +140,6 @@ public sealed class UIShop : Component
             skinButton[k]?.selectedSkinToggle?.OnValueChanged.AddListener(act => ChangeSkin(act, id));
         }
 
-        anim ??= GetComponent<Animator>();
         backHome?.OnClick.AddListener(Home);
 
         int worn = game?.SkinUsed ?? 0;
