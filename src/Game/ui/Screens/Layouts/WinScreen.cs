@@ -10,7 +10,8 @@ namespace Evac;
 /// <summary>
 /// The win screen's template: confetti over the dimmed level, the balance at the top, and a panel with three star
 /// places, the survivors and zombies, the reward, and the ways on: the video offers (bonus with its x2 or x3 mark,
-/// the round bonus button by the reward, the retry video, "no thanks") in one group, and NEXT for when no video is ready.
+/// the round bonus button by the reward, and under the panel the replay video and "no thanks") in one group, and NEXT
+/// for when no video is ready.
 /// </summary>
 public static class WinScreen
 {
@@ -29,7 +30,7 @@ public static class WinScreen
         win.coinText = balance;
         win.coinObj = icon;
 
-        var panel = Panel(root, new Vector2(900, 1200), new Vector2(0, -20));
+        var panel = Panel(root, new Vector2(900, 1010), new Vector2(0, 60));
         Ribbon(panel.Transform, "LEVEL CLEAR!", Green, GreenDark);
         for (int i = 0; i < StarPlaces.Length; i++)
         {
@@ -47,14 +48,14 @@ public static class WinScreen
         var (reward, line) = ResultKit.Reward(panel.Transform, -640);
         win.rewardText = reward;
 
-        win.nextStage[0] = TextButton(panel.Transform, "next", "NEXT", Engine.UI.Icon.Play, Bottom, new Vector2(0, 340), new Vector2(640, 180), Green, GreenDark, 90);
+        win.nextStage[0] = TextButton(panel.Transform, "next", "NEXT", Engine.UI.Icon.Play, Bottom, new Vector2(0, 150), new Vector2(640, 180), Green, GreenDark, 90);
         var video = ResultKit.Group(panel.Transform, "video");
-        win.watchAds[0] = TextButton(video, "bonus", "BONUS", Engine.UI.Icon.Play, Bottom, new Vector2(0, 340), new Vector2(640, 180), Orange, OrangeDark, 90);
+        win.watchAds[0] = TextButton(video, "bonus", "BONUS", Engine.UI.Icon.Play, Bottom, new Vector2(0, 150), new Vector2(640, 180), Orange, OrangeDark, 90);
         win.ads2x = ResultKit.Mark(win.watchAds[0]!.Transform, "x2", "x2");
         win.ads3x = ResultKit.Mark(win.watchAds[0]!.Transform, "x3", "x3");
         win.watchAds[1] = IconButton(video, "bonus small", Engine.UI.Icon.Play, Top, new Vector2(345, -640), 120, Orange);
-        win.watchAds[2] = TextButton(video, "retry", "REPLAY", Engine.UI.Icon.Retry, Bottom, new Vector2(0, 160), new Vector2(560, 140), Blue, BlueDark, 70);
-        win.nextStage[1] = ResultKit.TextLink(video, "no thanks", "NO THANKS", Bottom, new Vector2(0, -95));
+        win.watchAds[2] = TextButton(video, "retry", "REPLAY", Engine.UI.Icon.Retry, Bottom, new Vector2(0, -120), new Vector2(560, 140), Blue, BlueDark, 70);
+        win.nextStage[1] = ResultKit.TextLink(video, "no thanks", "NO THANKS", Bottom, new Vector2(0, -265));
 
         var confetti = UIObject.CreateTemplate("confetti", root).Stretch();
         win.confetti = Confetti.AddTo(confetti, 70, new[] { Gold, Pink, Blue, Green, Orange, Color.White }, burst: false, new Vector2(30, 16));
