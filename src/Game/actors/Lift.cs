@@ -9,8 +9,8 @@ namespace Evac;
 
 /// <summary>
 /// The level's exit lift. Its door opens and closes by the weight of blend shape 0 of <see cref="render"/>, and the
-/// collider follows the baked shape. When the player walks in (<see cref="PlayerEntered"/>) the door opens, the
-/// followers are sent in and the level is asked whether it is finished.
+/// collider follows the baked shape. When the player walks into its trigger (<see cref="PlayerEntered"/>) the door
+/// opens, the followers are sent in and the level is asked whether it is finished.
 /// </summary>
 public sealed class Lift : Component
 {
@@ -48,6 +48,11 @@ public sealed class Lift : Component
             render.BakeMesh(baked);
             meshCollider.Source = new MeshFootprint(baked);
         }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (PropTouch.IsPlayer(other)) PlayerEntered();
     }
 
     /// <summary>The player walked in: open the door, send the followers in, ask the level to finish. Every entry.</summary>
