@@ -45,6 +45,7 @@ public static class GameContent
             resources.Register(path, new Material(path[(path.LastIndexOf('/') + 1)..], Color.FromHex(hex)));
         resources.RegisterLazy(PlayerModel, () => BlockyCharacter.BuildTemplate("Model"));
         resources.RegisterLazy(SurvivorModel, () => BlockyCharacter.BuildTemplate("Model", SurvivorPalette));
+        PropContent.Install(engine);
         return TemplateLoader.Install(engine, new ComponentTypeRegistry(typeof(GameContent).Assembly));
     }
 }
