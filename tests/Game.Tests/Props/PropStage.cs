@@ -66,7 +66,7 @@ public sealed class PropStage : IDisposable
     }
 
     /// <summary>Walks <paramref name="body"/> toward <paramref name="target"/> at <paramref name="speed"/> until it is close or the frames run out.</summary>
-    public void Walk(Rigidbody body, Vector3 target, float speed = 4f, int maxFrames = 240)
+    public void Walk(Rigidbody body, Vector3 target, float speed = 4f, int maxFrames = 240, Action? everyFrame = null)
     {
         for (int i = 0; i < maxFrames; i++)
         {
@@ -75,12 +75,14 @@ public sealed class PropStage : IDisposable
             if (d.Length() < 0.05f) break;
             body.Velocity = Vector3.Normalize(d) * MathF.Min(speed, d.Length() * 50f);
             Step();
+            everyFrame?.Invoke();
         }
         body.Velocity = Vector3.Zero;
     }
 
     /// <summary>Walks the player to <paramref name="target"/>.</summary>
-    public void WalkPlayer(Vector3 target, float speed = 4f, int maxFrames = 240) => Walk(Character.rb!, target, speed, maxFrames);
+    public void WalkPlayer(Vector3 target, float speed = 4f, int maxFrames = 240, Action? everyFrame = null)
+        => Walk(Character.rb!, target, speed, maxFrames, everyFrame);
 
     /// <summary>Steps until <paramref name="done"/> holds, failing after <paramref name="maxFrames"/>; returns the frames taken.</summary>
     public int StepUntil(Func<bool> done, int maxFrames = 600)
