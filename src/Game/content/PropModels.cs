@@ -65,30 +65,31 @@ internal static class PropModels
 
     public static readonly string[] FoodNames = { "Cookie", "Doughnut", "Drink", "Hamburger", "Fries", "Apple", "Meat" };
 
+    /// <summary>How far the flat snacks lean toward the camera, so their tops show from above and behind.</summary>
+    private static readonly Vector3 Lean = new(-35, 0, 0);
+
     private static Mesh Cookie()
     {
-        var k = new ModelKit();
-        k.Cylinder(Vector3.Zero, 0.3f, 0.1f, C("#D9A05B"), new Vector3(-75, 0, 0), round: true);
+        var flat = new ModelKit();
+        flat.Cylinder(Vector3.Zero, 0.3f, 0.1f, C("#D9A05B"), round: true);
         var chip = C("#5A3520");
-        foreach (var (x, y) in new[] { (-0.12f, 0.1f), (0.1f, 0.14f), (0.02f, -0.02f), (-0.1f, -0.13f), (0.14f, -0.1f) })
-            k.Box(new Vector3(x, y, -0.06f), new Vector3(0.07f, 0.07f, 0.05f), chip, new Vector3(-15, 0, 30));
-        return k.ToMesh("Cookie");
+        foreach (var (x, z) in new[] { (-0.12f, 0.1f), (0.1f, 0.14f), (0.02f, -0.02f), (-0.1f, -0.13f), (0.14f, -0.1f) })
+            flat.Box(new Vector3(x, 0.055f, z), new Vector3(0.07f, 0.04f, 0.07f), chip, new Vector3(0, 30, 0));
+        return new ModelKit().Add(flat.ToMesh("Cookie flat"), Vector3.Zero, Vector3.One, Color.White, Lean).ToMesh("Cookie");
     }
 
     private static Mesh Doughnut()
     {
-        var k = new ModelKit();
-        var tilt = new Vector3(-65, 0, 0);
-        k.Ring(Vector3.Zero, 0.19f, 0.1f, C("#E8B070"), tilt, 18, 8);
-        k.Ring(new Vector3(0, 0.02f, -0.02f), 0.19f, 0.09f, C("#FF7EB6"), tilt, 18, 8);
+        var flat = new ModelKit();
+        flat.Ring(Vector3.Zero, 0.19f, 0.1f, C("#E8B070"), default, 18, 8);
+        flat.Ring(new Vector3(0, 0.035f, 0), 0.19f, 0.085f, C("#FF7EB6"), default, 18, 8);
         var colours = new[] { C("#FFFFFF"), C("#5AC8FA"), C("#FFE14D"), C("#7BD67B") };
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < 10; i++)
         {
-            float a = MathF.Tau * i / 8f;
-            var p = new Vector3(MathF.Cos(a) * 0.19f, MathF.Sin(a) * 0.19f * 0.42f + 0.03f, -0.1f - MathF.Sin(a) * 0.04f);
-            k.Box(p, new Vector3(0.06f, 0.025f, 0.025f), colours[i % colours.Length], new Vector3(0, 0, 40 * i));
+            float a = MathF.Tau * i / 10f;
+            flat.Box(new Vector3(MathF.Cos(a) * 0.19f, 0.12f, MathF.Sin(a) * 0.19f), new Vector3(0.06f, 0.025f, 0.025f), colours[i % colours.Length], new Vector3(0, 47 * i, 0));
         }
-        return k.ToMesh("Doughnut");
+        return new ModelKit().Add(flat.ToMesh("Doughnut flat"), Vector3.Zero, Vector3.One, Color.White, Lean).ToMesh("Doughnut");
     }
 
     private static Mesh Drink()
@@ -469,7 +470,7 @@ internal static class PropModels
     public static Mesh LaserBeam()
     {
         var k = new ModelKit();
-        k.Box(Vector3.Zero, new Vector3(1f, 0.06f, 0.06f), Color.White);
+        k.Box(Vector3.Zero, new Vector3(1f, 0.1f, 0.1f), Color.White);
         return k.ToMesh("Laser beam");
     }
 

@@ -178,4 +178,26 @@ public sealed class ParticleManagerTests : IDisposable
         Assert.Null(stage.Engine.FindObject(name));
         Assert.Equal(0, stage.Engine.ErrorCount);
     }
+
+    [Theory]
+    [InlineData("GetFood")]
+    [InlineData("Blood")]
+    [InlineData("HitSpark")]
+    [InlineData("HelpingPeople")]
+    public void A_placed_effect_sprays_where_it_was_asked_for_and_not_where_it_was_made(string effect)
+    {
+        var pos = new Vector3(6, 0, -7);
+        stage.Effects.StartParticle(effect, pos, Quaternion.Identity, 1f);
+        stage.Step(8);
+        var systems = stage.Engine.FindAll<Evac.Engine.Particles.ParticleSystem>();
+        Assert.NotEmpty(systems);
+        int seen = 0;
+        foreach (var system in systems)
+            for (int i = 0; i < system.ParticleCount; i++, seen++)
+            {
+                var p = system.GetWorldPosition(i);
+                Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(pos.X, pos.Z)) < 3f, $"{system.Name} has a particle at {p}");
+            }
+        Assert.True(seen > 0);
+    }
 }
