@@ -53,8 +53,9 @@ public static class ContentCheck
         {
             var relative = Path.GetRelativePath(Path.GetDirectoryName(folder)!, full).Replace('\\', '/');
             var key = relative[..^".json".Length];
-            if (engine.Resources.Load<GameObject>(key) is null)
+            if (engine.Resources.Load<GameObject>(key) is not { } template)
                 problems.Add(new ContentProblem(relative, "$", "the template could not be built"));
+            else PropRules.Check(template, relative, problems);
         }
         return files.Length;
     }
