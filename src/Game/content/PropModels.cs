@@ -33,7 +33,7 @@ internal static class PropModels
     public static Mesh GlowDisc()
     {
         var k = new ModelKit();
-        k.Cylinder(new Vector3(0, 0.01f, 0), 0.5f, 0.02f, White, round: true);
+        k.Cylinder(new Vector3(0, 0.025f, 0), 0.5f, 0.02f, White, round: true);
         return k.ToMesh("Glow disc");
     }
 

@@ -85,6 +85,8 @@ public static class PropsDemoStage
         show.spikes = spikes.GetComponentInChildren<FunctionalSpike>();
         show.pusher = pusher.GetComponentInChildren<FunctionalPush>();
         show.guard = guard.Transform;
+        show.van = lift.animatorVan;
+        show.gate = root.GetComponentInChildren<FinishGate>()?.animator;
     }
 
     private static GameObject Place(GameObject root, string path, Vector3 at, float yaw = 0f)
@@ -127,13 +129,15 @@ public static class PropsDemoStage
     }
 }
 
-/// <summary>Keeps the props demo lively: the laser on, the spikes and pusher cycling, the guard pacing, stunned stars on it.</summary>
+/// <summary>Keeps the props demo lively: the laser on, the spikes and pusher cycling, the guard pacing, the van leaving now and then.</summary>
 public sealed class PropsDemoShow : Component
 {
     public FunctionalLaser? laser;
     public FunctionalSpike? spikes;
     public FunctionalPush? pusher;
     public Transform? guard;
+    public Evac.Engine.Animation.Animator? van;
+    public Evac.Engine.Animation.Animator? gate;
 
     protected override void Start()
     {
@@ -150,13 +154,22 @@ public sealed class PropsDemoShow : Component
 
     private IEnumerator Cycle()
     {
-        while (true)
+        for (int round = 1; ; round++)
         {
+            if (round % 3 == 0) StartSequence(Drive());
             if (pusher is { isDone: true }) pusher.funcButton?.TriggerEffect();
             yield return new WaitForSeconds(0.25f);
             if (spikes is { isDone: true }) spikes.funcButton?.TriggerEffect();
             ParticleManager.Instance?.StartParticle("HelpingPeople", new Vector3(-3.8f, 0.5f, -2.5f), Quaternion.Identity, 1.5f);
             yield return new WaitForSeconds(2.5f);
         }
+    }
+
+    private IEnumerator Drive()
+    {
+        van?.Play("VanWin");
+        yield return new WaitForSeconds(PropAnimations.VanSeconds + 1f);
+        van?.Play("VanIdle");
+        gate?.Play("gateIdle");
     }
 }

@@ -78,6 +78,10 @@ public sealed class RescueTests : IDisposable
         Assert.Equal(RigidbodyConstraints.None, door.Constraints);
         Assert.False(cell.lockIcon.ActiveSelf);
         Assert.True(Vector3.Distance(shut, door.Transform.Position) > 0.2f, "the free door is pushed aside");
+        float turned = MathF.Abs(EulerMath.DeltaAngle(0f, door.Transform.EulerAngles.Y));
+        Assert.True(turned > 20f, $"the door swings on its hinge (turned {turned}°)");
+        var hinge = door.Transform.TransformPoint(new Vector3(-0.98f, 0, 0));
+        Assert.True(Vector2.Distance(new Vector2(hinge.X, hinge.Z), new Vector2(shut.X - 0.98f, shut.Z)) < 0.15f, "the hinge stays put");
     }
 
     [Theory]
