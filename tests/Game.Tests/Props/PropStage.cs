@@ -60,7 +60,7 @@ public sealed class PropStage : IDisposable
         agent.collider = go.GetComponent<CapsuleCollider>();
         agent.anim = go.AddComponent<Animator>();
         agent.anim.AddState("Idle", new AnimationClip("Idle", loop: true));
-        agent.anim.AddState("Bitten", new AnimationClip("Bitten"));
+        agent.anim.AddState("Bitten", TrapAnimations.Bitten());
         Level.allAIFollow = Level.allAIFollow.Append(agent).ToArray();
         return agent;
     }
@@ -112,7 +112,7 @@ public sealed class PropStage : IDisposable
         character.rb = go.GetComponent<Rigidbody>();
         character.anim = go.AddComponent<Animator>();
         character.anim.AddState("Idle", new AnimationClip("Idle", loop: true));
-        character.anim.AddState("Bitten", new AnimationClip("Bitten"));
+        character.anim.AddState("Bitten", TrapAnimations.Bitten());
         var icon = EngineObject.Instantiate(Engine.Resources.Load<GameObject>(PropContent.KeyIconModel)!, go.Transform);
         character.animKey = icon.GetComponent<Animator>();
         return character;

@@ -121,6 +121,20 @@ public sealed class RescueTests : IDisposable
     }
 
     [Fact]
+    public void A_level_torn_down_with_a_guard_and_its_key_goes_quietly()
+    {
+        var guard = stage.AddAgent("Enemy", AIFollow.AI.ZOMBIE, new Vector3(2, 0, 2));
+        var carried = EngineObject.Instantiate(stage.Engine.Resources.Load<GameObject>("Prefabs/Props/GuardKey")!, guard.Transform);
+        var key = stage.Spawn("Prefabs/Props/Key", new Vector3(-3, 0, 4));
+        carried.GetComponent<GuardDropKey>()!.key = key;
+        stage.Step(3);
+        EngineObject.Destroy(stage.Level.GameObject);
+        stage.Step(3);
+        Assert.True(key.IsDestroyed && carried.IsDestroyed);
+        Assert.Equal(0, stage.Engine.ErrorCount);
+    }
+
+    [Fact]
     public void A_zombie_without_a_carried_key_drops_nothing()
     {
         var zombie = stage.AddAgent("Enemy", AIFollow.AI.ZOMBIE, new Vector3(2, 0, 2));
