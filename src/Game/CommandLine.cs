@@ -21,14 +21,14 @@ public sealed class CommandLine
     public int WindowWidth { get; private set; } = 540;
     public int WindowHeight { get; private set; } = 960;
 
-    public const string Usage = """
+    public static readonly string Usage = """
         Usage: dotnet run --project src/Game -- [options]
           --headless            no window and no sound
           --frames N            stop after N frames (exit 0)
           --seed N              seed the random source
           --screenshot FILE     in a window, save a PNG of the last frame before exiting
           --data-dir DIR        the folder for player data and the log for this run
-          --demo NAME           open a demo scene (placeholder, render, physics, stage, bonus, follow)
+          --demo NAME           open a demo scene (the names are listed below)
           --export-audio DIR    write every synthesised sound as a WAV file and exit
           --level N             start this run at shown level N (saved progress is kept)
           --state NAME          once the menu is open, switch to this screen state (MENU, SHOP, SETTINGS, ...)
@@ -37,7 +37,7 @@ public sealed class CommandLine
           --size WxH            the window's size in pixels (540x960 unless given)
           --frame-report        in a window, log the median frame time and UI pass time at exit
           --help                show this text
-        """;
+        """ + Environment.NewLine + "Demos: " + string.Join(", ", GameBoot.Demos) + ".";
 
     /// <summary>Parses the arguments; a wrong one gives a message naming it and no options.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -94,7 +94,7 @@ public sealed class CommandLine
                     if (error is not null) return null;
                     break;
                 case "--demo":
-                    cl.Demo = Next() ?? Fail(ref error, "--demo needs a name (render, physics).");
+                    cl.Demo = Next() ?? Fail(ref error, "--demo needs a name: " + string.Join(", ", GameBoot.Demos) + ".");
                     if (error is not null) return null;
                     break;
                 case "--export-audio":
