@@ -14,7 +14,7 @@ public static class GameBoot
         engine.Time.TargetFrameRate = 60;
         SoundBank.Install(engine);
         GameContent.Install(engine);
-        engine.Scenes.Register(StartSceneIndex, "Start", _ => new GameObject("Start").AddComponent<StartScene>());
+        engine.Scenes.Register(StartSceneIndex, "Start", _ => Corvane.Nimbrel.Core.Bootstrap.Create());
         engine.Scenes.Register(GameSceneIndex, "Game", scene => BuildGameScene(scene, demo, level, play, state));
         engine.Scenes.LoadSceneImmediate(StartSceneIndex);
     }
@@ -35,6 +35,7 @@ public static class GameBoot
             case "physics": PhysicsDemoStage.Build(scene); break;
             case "ui": UiDemoStage.Build(scene); break;
             case "props": PropsDemoStage.Build(scene); break;
+            case "ads" or "ads-rewarded": AdsDemo.Build(scene, demo); break;
             case "stage" or "bonus" or "follow": StagePreview.Build(scene, demo); break;
             case not null when demo.StartsWith("screens", StringComparison.Ordinal): ScreensDemo.Build(scene, demo); break;
             case not null when demo.StartsWith("showcase-", StringComparison.Ordinal):
@@ -48,11 +49,5 @@ public static class GameBoot
 
     /// <summary>The names <c>--demo</c> accepts.</summary>
     public static readonly string[] Demos = { "placeholder", "render", "physics", "stage", "bonus", "follow", "ui", "props", "screens", "screens-prepare", "screens-gameplay", "screens-pause", "screens-leave", "screens-settings", "screens-tutorial", "screens-zoom",
-        "showcase-win", "showcase-lose", "showcase-shop" };
-}
-
-/// <summary>The start scene's only job for now: load the game scene.</summary>
-public sealed class StartScene : Component
-{
-    protected override void Start() => Engine.Scenes.LoadScene(GameBoot.GameSceneIndex);
+        "showcase-win", "showcase-lose", "showcase-shop", "ads", "ads-rewarded" };
 }

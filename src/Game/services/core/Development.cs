@@ -27,7 +27,10 @@ public static class Development
     /// Writes <paramref name="s"/> at an engine log level: 3 information, 2 warning, 1 (assert) nothing,
     /// 0, 4 and any other value error. Goes to the current engine's log, or the process log off the main thread.
     /// </summary>
-    public static void Log(string s, int type = LogInfo) => Log(EngineCore.CurrentOrNull?.Log ?? EngineLog.Current, s, type);
+    public static void Log(string s, int type = LogInfo) => Log(EngineLogger, s, type);
+
+    /// <summary>The current engine's log, or the process log where no engine runs (worker threads).</summary>
+    public static Logger EngineLogger => EngineCore.CurrentOrNull?.Log ?? EngineLog.Current;
 
     /// <summary>As <see cref="Log(string, int)"/>, to a given logger (worker threads that captured their engine's log).</summary>
     public static void Log(Logger logger, string s, int type = LogInfo)

@@ -1,0 +1,207 @@
+using System.Security.Cryptography;
+using System.Text.Json;
+using Evac.Engine;
+
+namespace Corvane.Nimbrel.Sdk;
+
+/// <summary>
+/// The local push messaging SDK. It makes a random registration token (handed to the token handlers, written nowhere)
+/// once token registration is on, and delivers messages dropped as JSON files into <c>inbox/</c> in the user data folder,
+/// checked about once a second. A file holds one object: optional "from", "notification" {"title", "body"}, "link"
+/// (an absolute URI) and "data" (an object whose values are kept as text). Delivered files are deleted; a file that
+/// cannot be read is logged and moved to <c>inbox/rejected/</c>, so it is not read again.
+/// </summary>
+public sealed class LocalMessaging : IMessagingSdk, IEngineSystem
+{
+    public const string InboxFolderName = "inbox";
+    public const string RejectedFolderName = "rejected";
+    public const long MaxMessageBytes = 64 * 1024;
+    public const float PollSeconds = 1f;
+
+    private readonly EngineCore engine;
+    private readonly Queue<FirebaseMessage> injected = new();
+    private readonly HashSet<string> subscribed = new(StringComparer.Ordinal);
+    private bool tokenRegistration;
+    private bool tokenPending;
+    private string? token;
+    private double sincePoll = PollSeconds;
+
+    public LocalMessaging(EngineCore engine, string? userDataFolder)
+    {
+        this.engine = engine;
+        InboxFolder = userDataFolder is null ? null : Path.Combine(userDataFolder, InboxFolderName);
+    }
+
+    /// <summary>The folder read for messages, or null (no user data folder).</summary>
+    public string? InboxFolder { get; }
+
+    public IReadOnlyCollection<string> SubscribedTopics => subscribed;
+
+    int IEngineSystem.Order => 910;
+
+    public event EventHandler<MessageReceivedEventArgs>? MessageReceived;
+    public event EventHandler<TokenReceivedEventArgs>? TokenReceived;
+
+    public bool TokenRegistrationOnInitEnabled
+    {
+        get => tokenRegistration;
+        set
+        {
+            tokenRegistration = value;
+            if (value && token is null) tokenPending = true;
+        }
+    }
+
+    public Task SubscribeAsync(string topic)
+    {
+        subscribed.Add(topic);
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Delivers a message on the next frame, as if it had been pushed.</summary>
+    public void Inject(FirebaseMessage message) => injected.Enqueue(message);
+
+    /// <summary>Reads the inbox now instead of at the next poll.</summary>
+    public void PollNow() => sincePoll = PollSeconds;
+
+    void IEngineSystem.OnAfterUpdate(EngineCore e)
+    {
+        if (tokenPending && TokenReceived is not null)
+        {
+            tokenPending = false;
+            token = NewToken();
+            Deliver(() => TokenReceived?.Invoke(this, new TokenReceivedEventArgs(token)));
+        }
+        sincePoll += e.Time.UnscaledDeltaTime;
+        if (sincePoll >= PollSeconds)
+        {
+            sincePoll = 0;
+            ReadInbox();
+        }
+        while (injected.Count > 0)
+        {
+            var message = injected.Dequeue();
+            Deliver(() => MessageReceived?.Invoke(this, new MessageReceivedEventArgs(message)));
+        }
+    }
+
+    private void Deliver(Action raise)
+    {
+        try
+        {
+            raise();
+        }
+        catch (Exception ex)
+        {
+            engine.ReportError("A messaging handler failed.", ex);
+        }
+    }
+
+    private static string NewToken() => Convert.ToBase64String(RandomNumberGenerator.GetBytes(48)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+
+    private void ReadInbox()
+    {
+        if (InboxFolder is null || !Directory.Exists(InboxFolder)) return;
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(InboxFolder, "*.json").Order(StringComparer.Ordinal).ToArray();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Warning("The message inbox cannot be read: " + ex.Message);
+            return;
+        }
+        foreach (var file in files)
+        {
+            var message = ReadMessage(file, out var problem);
+            if (message is null)
+            {
+                engine.Log.Warning($"The message file '{Path.GetFileName(file)}' was not delivered: {problem}.");
+                Reject(file);
+                continue;
+            }
+            try
+            {
+                File.Delete(file);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Deliver it once only even if it cannot be removed.
+                engine.Log.Warning($"The message file '{Path.GetFileName(file)}' cannot be removed: {ex.Message}");
+                Reject(file);
+            }
+            injected.Enqueue(message);
+        }
+    }
+
+    private void Reject(string file)
+    {
+        try
+        {
+            var folder = Path.Combine(InboxFolder!, RejectedFolderName);
+            Directory.CreateDirectory(folder);
+            File.Move(file, Path.Combine(folder, Path.GetFileName(file)), overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Warning($"The message file '{Path.GetFileName(file)}' cannot be moved aside: {ex.Message}");
+        }
+    }
+
+    /// <summary>Parses one message file; null with the reason when it is not a message.</summary>
+    public static FirebaseMessage? ReadMessage(string path, out string? problem)
+    {
+        problem = null;
+        string text;
+        try
+        {
+            if (new FileInfo(path).Length > MaxMessageBytes)
+            {
+                problem = $"it is larger than {MaxMessageBytes} bytes";
+                return null;
+            }
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = ex.Message;
+            return null;
+        }
+        return ParseMessage(text, out problem);
+    }
+
+    /// <summary>Parses a message's JSON text; null with the reason when it is not a message.</summary>
+    public static FirebaseMessage? ParseMessage(string text, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            using var document = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 16 });
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                problem = "it is not a JSON object";
+                return null;
+            }
+            FirebaseNotification? notification = null;
+            if (root.TryGetProperty("notification", out var n) && n.ValueKind == JsonValueKind.Object)
+                notification = new FirebaseNotification { Title = Text(n, "title"), Body = Text(n, "body") };
+            Uri? link = null;
+            if (Text(root, "link") is { Length: > 0 } l && Uri.TryCreate(l, UriKind.Absolute, out var uri)) link = uri;
+            var data = new Dictionary<string, string>(StringComparer.Ordinal);
+            if (root.TryGetProperty("data", out var d) && d.ValueKind == JsonValueKind.Object)
+                foreach (var entry in d.EnumerateObject())
+                    data[entry.Name] = entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString() ?? "" : entry.Value.GetRawText();
+            return new FirebaseMessage { From = Text(root, "from"), Notification = notification, Link = link, Data = data };
+        }
+        catch (JsonException ex)
+        {
+            problem = "not valid JSON: " + ex.Message;
+            return null;
+        }
+    }
+
+    private static string? Text(JsonElement parent, string name)
+        => parent.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+}
