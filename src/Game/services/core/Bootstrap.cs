@@ -47,6 +47,7 @@ public sealed class Bootstrap : Component
     [NonSerialized] public bool loadGameScene = true;
 
     private bool startedUp;
+    private readonly List<object> started = new();
 
     /// <summary>The live container, or null before the first one exists.</summary>
     public static Bootstrap? Instance
@@ -63,6 +64,9 @@ public sealed class Bootstrap : Component
 
     /// <summary>The services, in registration order.</summary>
     public IReadOnlyList<object> Services => m_Services;
+
+    /// <summary>The services whose start-up step has been called, in the order of the calls.</summary>
+    public IReadOnlyList<object> StartedServices => started;
 
     /// <summary>The first registered service that is a <typeparamref name="T"/>, or null (also without a container).</summary>
     public static T? GetService<T>() where T : class => Instance?.GetRequiredService<T>();
@@ -147,7 +151,11 @@ public sealed class Bootstrap : Component
         startedUp = true;
         m_Services.AddRange(GameObject.GetComponentsInChildren<Component>());
         foreach (var type in DeclaredTypes<StartupServiceAttribute>())
-            if (GetRequiredService(type) is IStartup startup) startup.Startup();
+            if (GetRequiredService(type) is IStartup startup)
+            {
+                started.Add(startup);
+                startup.Startup();
+            }
     }
 
     /// <summary>Reads the package switches; a missing file means every package is on, a broken one is logged and ignored.</summary>
@@ -178,7 +186,7 @@ public sealed class Bootstrap : Component
     internal void InjectService(Type type)
     {
         var attr = type.GetCustomAttribute<InjectServiceAttribute>(inherit: true);
-        if (attr is null || !IsServiceEnable(attr.Package) || !attr.Enable) return;
+        if (attr is null || type.IsAbstract || !IsServiceEnable(attr.Package) || !attr.Enable) return;
         if (attr.TargetPlatform != RuntimePlatformCode.Any && attr.TargetPlatform != RunningPlatform) return;
         if (!typeof(Component).IsAssignableFrom(type))
         {

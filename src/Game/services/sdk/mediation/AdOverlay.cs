@@ -112,13 +112,13 @@ public sealed class AdOverlay : Component
 
         // The backdrop takes every press, so nothing of the game below can be touched.
         var backdrop = UIObject.CreateTemplate("backdrop", root).Stretch().GameObject.AddComponent<Image>();
-        backdrop.Color = ScreenKit.Ink.WithAlpha(0.97f);
+        backdrop.Color = ScreenKit.Ink;
 
         var tag = ScreenKit.Box(root, "ad tag", new Vector2(0, 1), new Vector2(110, -90), new Vector2(140, 80), ScreenKit.Gold, 24);
         tag.RaycastTarget = false;
         ScreenKit.Label(tag.Transform, "AD", mid, new Vector2(0, 2), new Vector2(130, 70), 50, ScreenKit.Ink);
 
-        var pill = ScreenKit.Box(root, "countdown", new Vector2(1, 1), new Vector2(kind == Kind.Rewarded ? -330 : -200, -90),
+        var pill = ScreenKit.Box(root, "countdown", new Vector2(1, 1), new Vector2(kind == Kind.Rewarded ? -360 : -230, -90),
             new Vector2(kind == Kind.Rewarded ? 400 : 320, 90), Color.Black.WithAlpha(0.45f), 45);
         pill.RaycastTarget = false;
         var countdown = ScreenKit.Label(pill.Transform, "", mid, Vector2.Zero, new Vector2(kind == Kind.Rewarded ? 380 : 300, 80), 46, Color.White);
@@ -131,11 +131,11 @@ public sealed class AdOverlay : Component
         var panel = ScreenKit.Panel(root, new Vector2(900, 1180), new Vector2(0, 20));
         panel.RaycastTarget = false;
         ScreenKit.Ribbon(panel.Transform, "NEW HATS!", ScreenKit.Orange, ScreenKit.OrangeDark);
-        HouseAdArt.Build(panel.Transform, new Vector2(0, 110), hatIndex);
-        ScreenKit.Label(panel.Transform, HouseAdArt.Name(hatIndex), mid, new Vector2(0, -300), new Vector2(820, 100), 88, ScreenKit.Ink);
-        ScreenKit.Label(panel.Transform, "Rescue survivors in style", mid, new Vector2(0, -385), new Vector2(820, 70), 50, ScreenKit.Ink.WithAlpha(0.75f));
-        var action = ScreenKit.TextButton(panel.Transform, "get it", "GET IT IN THE SHOP", Icon.Cart, new Vector2(0.5f, 0), new Vector2(0, 130),
-            new Vector2(720, 160), ScreenKit.Green, ScreenKit.GreenDark, 56);
+        HouseAdArt.Build(panel.Transform, new Vector2(0, 120), hatIndex);
+        ScreenKit.Label(panel.Transform, HouseAdArt.Name(hatIndex), mid, new Vector2(0, -250), new Vector2(820, 100), 88, ScreenKit.Ink);
+        ScreenKit.Label(panel.Transform, "Rescue survivors in style", mid, new Vector2(0, -332), new Vector2(820, 70), 50, ScreenKit.Ink.WithAlpha(0.75f));
+        var action = ScreenKit.TextButton(panel.Transform, "shop now", "SHOP NOW", Icon.Cart, new Vector2(0.5f, 0), new Vector2(0, 130),
+            new Vector2(640, 160), ScreenKit.Green, ScreenKit.GreenDark, 64);
 
         var overlay = root.GameObject.AddComponent<AdOverlay>();
         overlay.kind = kind;
@@ -153,6 +153,10 @@ public sealed class AdOverlay : Component
             fill.FillAmount = 0;
             overlay.progress = fill;
             overlay.closeHint = ScreenKit.Label(root, "", new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(900, 70), 44, ScreenKit.Cream);
+        }
+        else
+        {
+            ScreenKit.Label(root, "EVAC  -  rescue them all!", new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(900, 80), 52, ScreenKit.Gold);
         }
         return root.GameObject;
     }

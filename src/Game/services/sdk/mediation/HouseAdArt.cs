@@ -14,7 +14,7 @@ internal static class HouseAdArt
     private static readonly (string Name, Piece[] Pieces)[] Hats =
     [
         ("Cap", [new(0, 188, 316, 76, "#E8534A", 30), new(60, 152, 360, 28, "#C9463B", 12)]),
-        ("Top hat", [new(0, 292, 250, 240, "#2B2B36", 10), new(0, 196, 256, 40, "#D64545", 4), new(0, 162, 410, 30, "#2B2B36", 12)]),
+        ("Top hat", [new(0, 272, 250, 200, "#2B2B36", 10), new(0, 196, 256, 40, "#D64545", 4), new(0, 162, 410, 30, "#2B2B36", 12)]),
         ("Crown", [new(-112, 258, 62, 86, "#F4C542", 10), new(0, 262, 62, 96, "#F4C542", 10), new(112, 258, 62, 86, "#F4C542", 10),
             new(0, 188, 326, 76, "#F4C542", 12), new(0, 188, 52, 40, "#D6336C", 10)]),
         ("Beanie", [new(0, 214, 320, 130, "#3FAE7C", 60), new(0, 160, 334, 54, "#2E8A61", 20), new(0, 300, 92, 92, "#F6F1E4", 46)]),
@@ -34,7 +34,7 @@ internal static class HouseAdArt
     public static void Build(Transform parent, Vector2 centre, int hatIndex)
     {
         var mid = new Vector2(0.5f, 0.5f);
-        var halo = ScreenKit.Box(parent, "halo", mid, centre + new Vector2(0, 40), new Vector2(600, 600), ScreenKit.Sky, 300);
+        var halo = ScreenKit.Box(parent, "halo", mid, centre + new Vector2(0, 40), new Vector2(560, 560), ScreenKit.Sky, 280);
         halo.RaycastTarget = false;
         var face = ScreenKit.Box(parent, "face", mid, centre, new Vector2(300, 300), GameLook.SkinTone, 36);
         face.RaycastTarget = false;

@@ -27,6 +27,7 @@ public sealed class LocalMediationSdk : IMediationSdk, IEngineSystem
     {
         this.engine = engine;
         Settings = settings ?? LoadSettings(engine);
+        shownCount = engine.Random.Range(0, HouseAdArt.Count);
     }
 
     public MediationSettings Settings { get; set; }
