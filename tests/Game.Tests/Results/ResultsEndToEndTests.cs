@@ -53,6 +53,9 @@ public sealed class ResultsEndToEndTests : IDisposable
         Settle(ui, UISTATE.WIN, 60 * 20);
     }
 
+    /// <summary>Takes the plain reward: "NEXT", or "NO THANKS" when a rewarded video is on offer.</summary>
+    private void PressNext(UIManager ui) => Press(ui.uiWin!.nextStage.First(b => b is { IsActiveAndEnabled: true })!);
+
     [Fact]
     public void Winning_level_1_and_collecting_arrives_in_level_2s_preparation_with_the_reward_added()
     {
@@ -65,7 +68,7 @@ public sealed class ResultsEndToEndTests : IDisposable
         Assert.True(reward > 0);
         Assert.Equal("+" + reward, ui.uiWin!.rewardText!.Value);
 
-        Press(ui.uiWin.nextStage[0]!);
+        PressNext(ui);
         Settle(ui, UISTATE.PREPARE);
         Assert.Equal(2, gm.Level);
         Assert.Equal(before + reward, gm.Money);
@@ -93,7 +96,7 @@ public sealed class ResultsEndToEndTests : IDisposable
         Press(ui.uiShop.backHome!);
         Settle(ui, UISTATE.MENU);
         PlayAndWin(ui);
-        Press(ui.uiWin!.nextStage[0]!);
+        PressNext(ui);
         Settle(ui, UISTATE.PREPARE);
         Assert.Equal(2, gm.Level);
         var character = gm.LevelController!.character!;
