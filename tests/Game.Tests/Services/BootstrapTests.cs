@@ -212,3 +212,36 @@ public sealed class BootstrapTests : IDisposable
         public void Startup() => Starting.Log.Add(nameof(StartsLast));
     }
 }
+
+public sealed class ServiceTypeLookupTests
+{
+    [Fact]
+    public void Every_marked_class_of_the_game_module_is_in_the_declaration_table_in_its_order()
+    {
+        var marked = Utils.FindTypesWithAttribute<InjectServiceAttribute>(Bootstrap.GameModuleName).ToList();
+        Assert.Equal(ServiceRegistry.DeclaredTypes, marked);
+    }
+
+    [Fact]
+    public void Markers_are_found_through_base_classes()
+    {
+        var configured = Utils.FindTypesWithAttribute<ServiceConfigurationAttribute>(Bootstrap.GameModuleName).ToList();
+        Assert.Contains(typeof(AppsflyerAndroidService), configured);
+        Assert.Contains(typeof(AppsflyerMacService), configured);
+        Assert.Contains(typeof(Corvane.Nimbrel.Ironsrc.IronSourceService), configured);
+    }
+
+    [Fact]
+    public void A_module_that_is_not_loaded_is_an_error_when_the_sequence_is_walked()
+    {
+        var lazy = Utils.FindTypesWithAttribute<InjectServiceAttribute>("No.Such.Module");
+        Assert.Throws<InvalidOperationException>(() => lazy.ToList());
+    }
+
+    [Theory]
+    [InlineData(null, "Corvane.Nimbrel.Core.Bootstrap", typeof(Bootstrap))]
+    [InlineData("Evac", "Corvane.Nimbrel.Core.Bootstrap", typeof(Bootstrap))]
+    [InlineData("Evac", "No.Such.Class", null)]
+    public void A_class_is_found_by_its_full_name(string? module, string name, Type? expected)
+        => Assert.Equal(expected, Utils.FindClass(module, name));
+}

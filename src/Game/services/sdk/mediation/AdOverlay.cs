@@ -38,6 +38,8 @@ public sealed class AdOverlay : Component
     [NonSerialized] private bool rewarded;
     [NonSerialized] private bool ended;
     [NonSerialized] private Action? onClick, onReward, onClosed;
+    [NonSerialized] private int shownSeconds = -1;
+    [NonSerialized] private int shownState = -1;
 
     /// <summary>Seconds shown so far.</summary>
     public float Elapsed => elapsed;
@@ -84,11 +86,17 @@ public sealed class AdOverlay : Component
 
     private void Refresh()
     {
+        if (kind == Kind.Rewarded) progress!.FillAmount = length > 0 ? Math.Clamp(elapsed / length, 0f, 1f) : 1f;
+        // The texts change once a second at most; they are rebuilt only then.
         int left = (int)MathF.Ceiling(MathF.Max(0, length - elapsed - 1e-4f));
+        int state = kind == Kind.Interstitial ? (elapsed >= length ? 1 : 0) : (rewarded ? 1 : 0);
+        if (left == shownSeconds && state == shownState) return;
+        shownSeconds = left;
+        shownState = state;
         string seconds = left.ToString(CultureInfo.InvariantCulture);
         if (kind == Kind.Interstitial)
         {
-            bool canClose = elapsed >= length;
+            bool canClose = state == 1;
             close!.GameObject.SetActive(canClose);
             countdown!.Value = canClose ? "" : "Close in " + seconds;
             countdown.Transform.Parent!.GameObject.SetActive(!canClose);
@@ -96,7 +104,6 @@ public sealed class AdOverlay : Component
         else
         {
             countdown!.Value = rewarded ? "Reward granted!" : "Reward in " + seconds;
-            progress!.FillAmount = length > 0 ? Math.Clamp(elapsed / length, 0f, 1f) : 1f;
             closeHint!.Value = rewarded ? "Enjoy your reward" : "Closing now gives no reward";
         }
     }
