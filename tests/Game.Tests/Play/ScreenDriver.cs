@@ -42,9 +42,13 @@ internal sealed class ScreenDriver
     public void Settle(UISTATE state, int maxFrames = 240)
     {
         var ui = UI;
-        Assert.True(game.Host.StepUntil(() => ui.currState == state && !ui.raycast!.ActiveSelf, maxFrames), $"never reached {state}; at {ui.currState}");
+        Assert.True(game.Host.StepUntil(() => ui.currState == state && !ui.raycast!.ActiveSelf && !ui.transition!.ActiveSelf, maxFrames),
+            $"never reached {state}; at {ui.currState}");
         game.Host.StepSeconds(0.5f);
     }
+
+    /// <summary>Takes a won level's plain reward: "NEXT", or "NO THANKS" when a rewarded video is on offer.</summary>
+    public void PressNext() => Press(UI.uiWin!.nextStage.First(b => b is { IsActiveAndEnabled: true })!);
 
     /// <summary>From the menu into play: PLAY, the preparation stage's PLAY (ordinary levels), then the zoom button.</summary>
     public void PlayFromMenu()

@@ -1,7 +1,6 @@
-using System.Numerics;
 using Evac.Engine;
-using Evac.Engine.Input;
 using Evac.Engine.UI;
+using Evac.Game.Tests.Play;
 
 namespace Evac.Game.Tests.Results;
 
@@ -12,63 +11,34 @@ public sealed class ResultsEndToEndTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private UIManager Boot()
-    {
-        GameBoot.Start(game.Engine);
-        Assert.True(game.Host.StepUntil(() => game.Engine.FindFirst<UIManager>() is { startupDone: true }, 900));
-        return UIManager.Instance!;
-    }
+    private readonly ScreenDriver screens;
 
-    private void Press(Selectable control)
-    {
-        Assert.True(control.IsActiveAndEnabled, $"'{control.Name}' is not on screen");
-        var canvas = control.GetComponentInParent<Canvas>()!;
-        Span<Vector2> corners = stackalloc Vector2[4];
-        control.Rect!.GetCanvasCorners(corners);
-        game.Host.Input.MovePointer(canvas.CanvasToScreen((corners[0] + corners[2]) / 2));
-        game.Host.Input.PointerDown(PointerButton.Left);
-        game.Step();
-        game.Host.Input.PointerUp(PointerButton.Left);
-        game.Step();
-    }
+    public ResultsEndToEndTests() => screens = new ScreenDriver(game);
 
-    private void Settle(UIManager ui, UISTATE state, int maxFrames = 600)
-    {
-        Assert.True(game.Host.StepUntil(() => ui.currState == state && !ui.raycast!.ActiveSelf && !ui.transition!.ActiveSelf, maxFrames),
-            $"never reached {state}; at {ui.currState}");
-        game.Host.StepSeconds(0.5f);
-    }
+    private void Press(Selectable control) => screens.Press(control);
+
+    private void Settle(UIManager ui, UISTATE state, int maxFrames = 600) => screens.Settle(state, maxFrames);
 
     /// <summary>From the menu into play on the current level, then the player reaching the lift, up to the win screen.</summary>
-    private void PlayAndWin(UIManager ui)
+    private void PlayAndWin()
     {
-        var gm = GameManager.Instance!;
-        Press(ui.uiMenu!.play!);
-        Settle(ui, UISTATE.PREPARE);
-        Press(ui.uiPrepare!.play!);
-        Settle(ui, UISTATE.INGAME);
-        Press(ui.uiGameplay!.zoom!);
-        Assert.True(game.Host.StepUntil(() => gm.IsGameplay, 240));
-        gm.LevelController!.safeArea!.PlayerEntered();
-        Settle(ui, UISTATE.WIN, 60 * 20);
+        screens.PlayFromMenu();
+        GameManager.Instance!.LevelController!.safeArea!.PlayerEntered();
+        screens.Settle(UISTATE.WIN, 60 * 20);
     }
-
-    /// <summary>Takes the plain reward: "NEXT", or "NO THANKS" when a rewarded video is on offer.</summary>
-    private void PressNext(UIManager ui) => Press(ui.uiWin!.nextStage.First(b => b is { IsActiveAndEnabled: true })!);
 
     [Fact]
     public void Winning_level_1_and_collecting_arrives_in_level_2s_preparation_with_the_reward_added()
     {
-        var ui = Boot();
+        var ui = screens.Boot();
         var gm = GameManager.Instance!;
-        Settle(ui, UISTATE.MENU);
         int before = gm.Money;
-        PlayAndWin(ui);
+        PlayAndWin();
         int reward = gm.TempMoney;
         Assert.True(reward > 0);
         Assert.Equal("+" + reward, ui.uiWin!.rewardText!.Value);
 
-        PressNext(ui);
+        screens.PressNext();
         Settle(ui, UISTATE.PREPARE);
         Assert.Equal(2, gm.Level);
         Assert.Equal(before + reward, gm.Money);
@@ -80,9 +50,8 @@ public sealed class ResultsEndToEndTests : IDisposable
     [Fact]
     public void A_skin_bought_in_the_shop_is_worn_by_the_character_in_the_next_level()
     {
-        var ui = Boot();
+        var ui = screens.Boot();
         var gm = GameManager.Instance!;
-        Settle(ui, UISTATE.MENU);
         gm.Money = 10000;
         Press(ui.uiMenu!.shop!);
         Settle(ui, UISTATE.SHOP);
@@ -95,8 +64,8 @@ public sealed class ResultsEndToEndTests : IDisposable
 
         Press(ui.uiShop.backHome!);
         Settle(ui, UISTATE.MENU);
-        PlayAndWin(ui);
-        PressNext(ui);
+        PlayAndWin();
+        screens.PressNext();
         Settle(ui, UISTATE.PREPARE);
         Assert.Equal(2, gm.Level);
         var character = gm.LevelController!.character!;
