@@ -28,7 +28,6 @@ public static class GameBoot
                 pieces.Manager.levelOverride = level;
                 UIManager.Instance!.RunStartUpOnStart(state);
                 if (play) pieces.Manager.GameObject.AddComponent<ScriptedPlay>();
-                pieces.Manager.GameObject.AddComponent<InterimSteering>();
                 break;
             case "placeholder": PlaceholderStage.Build(scene); break;
             case "render": RenderTestStage.Build(scene); break;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Evac.Engine;
 using Evac.Engine.Animation;
 using Evac.Engine.Navigation;
@@ -7,11 +8,13 @@ using Evac.Engine.Rendering;
 namespace Evac;
 
 /// <summary>
-/// The controller of a survivor or a zombie. This form carries the agent's data and what the level controller and
-/// the preparation stage use: its kind and states, its renderers and colours, the arrival flag and the walk into the
-/// exit. The agents' own decisions come with the actors.
+/// The controller of every survivor and zombie. Survivors wait (a caged one until its cage opens) until the player
+/// comes within 1 unit, then follow the player on the navigation mesh within <see cref="lookRadius"/>, and walk into
+/// the exit once sent there; below 1 unit from it they count as rescued. Zombies patrol their points or stand and look
+/// around, chase what their view cone sees and bite within 1.5 units; a radio lures them. Decisions are taken every
+/// frame while the game is in play.
 /// </summary>
-public sealed class AIFollow : Component
+public sealed partial class AIFollow : Component
 {
     /// <summary>Kind of agent: survivor or one of the zombie kinds.</summary>
     public enum AI
@@ -75,6 +78,13 @@ public sealed class AIFollow : Component
     private bool isSafeArea;
     private bool isInside;
     private bool isCheckOnce;
+    private float rotY;
+    private int zombiePosition;
+    private Vector3 posNow;
+    private float timer;
+    private float distancePlayer = float.PositiveInfinity;
+    private bool isRotating;
+    private float timerPosUpdate;
 
     /// <summary>Agent speed at or below which the idle state plays.</summary>
     public float stoppingDistance;
@@ -91,12 +101,31 @@ public sealed class AIFollow : Component
     /// <summary>A free survivor follows the player only within this distance.</summary>
     public float lookRadius = 10f;
 
+    /// <summary>Distance to the chased target.</summary>
     public float distanceTarget;
     public float distanceSafe;
     public GameObject? loveEffect;
     public bool isAttract;
     public bool isChasing;
     public GameObject? brainText;
+
+    /// <summary>Effect shown over a killed zombie.</summary>
+    public GameObject? dizzyVFX;
+
+    /// <summary>The zombie's view cone; found on the same object at start.</summary>
+    public FieldOfView? fov;
+
+    /// <summary>The zombie's bite volume.</summary>
+    public ZombieAttack? zombieAttack;
+
+    /// <summary>
+    /// The key a guard carries: the first component named "GuardDropKey" among its children, found at start; its
+    /// object is hidden when the guard is killed, which drops the key.
+    /// </summary>
+    [NonSerialized] public Component? dropKey;
+
+    /// <summary>Position sampled at the previous chase check.</summary>
+    public Vector3 lastPos;
 
     /// <summary>Whom a survivor follows, or whom a zombie is eating.</summary>
     public Transform? target;
@@ -117,12 +146,6 @@ public sealed class AIFollow : Component
 
     /// <summary>The arrival has been handled.</summary>
     public bool IsCheckOnce => isCheckOnce;
-
-    protected override void Start()
-    {
-        rb ??= GetComponent<Rigidbody>();
-        if (ai == AI.PEOPLE) GameManager.Instance?.prisonerOnGame.Add(this);
-    }
 
     /// <summary>
     /// Sends the agent into the exit at <paramref name="safeArea"/>; ignored for a bitten survivor. Counts the agent

@@ -7,11 +7,12 @@ using Evac.Engine.Rendering;
 namespace Evac;
 
 /// <summary>
-/// The player character (tag "Player"). This form carries the character's data and the parts the level controller
-/// and the preparation stage use: the body renderer and colour, the worn skin and its animator, the animators, the
-/// keys carried and the dead flag. Movement and attacks come with the actors.
+/// The player character (tag "Player"). Every physics step it moves its rigid body from the joystick, turns toward
+/// where it goes, switches the body animation and, once armed, attacks the nearest enemy in reach by itself: a
+/// bat or pan swing opens the melee hit volume, a gun fires a homing <see cref="Bullet"/>. At most one attack per
+/// <see cref="cd"/> seconds of scaled time. Nothing happens while the game is not in play.
 /// </summary>
-public sealed class Character : Component
+public sealed partial class Character : Component
 {
     /// <summary>Body animation states the character may request.</summary>
     public enum AnimationState
@@ -86,6 +87,12 @@ public sealed class Character : Component
 
     /// <summary>Running sound loop; may be none.</summary>
     public AudioSource? audioRun;
+
+    /// <summary>The pick-up that armed the character; none until the first pick-up.</summary>
+    public Weapon? weapon;
+
+    /// <summary>The reach display and target search.</summary>
+    public FieldOfView? fov;
 
     public WEAPON_TYPE weaponType = WEAPON_TYPE.NONE;
     public AnimationState animState;

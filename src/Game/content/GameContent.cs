@@ -46,6 +46,7 @@ public static class GameContent
         resources.RegisterLazy(PlayerModel, () => BlockyCharacter.BuildTemplate("Model"));
         resources.RegisterLazy(SurvivorModel, () => BlockyCharacter.BuildTemplate("Model", SurvivorPalette));
         PropContent.Install(engine);
+        ActorContent.Install(engine);
         return TemplateLoader.Install(engine, new ComponentTypeRegistry(typeof(GameContent).Assembly));
     }
 }

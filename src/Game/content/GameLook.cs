@@ -58,66 +58,96 @@ public static class GameLook
     public const float HeadTop = 1.69f;
 
     /// <summary>
-    /// The six wearable hats as templates (cap, top hat, crown, beanie, cowboy hat, chef's hat), each with a
-    /// <see cref="Skin"/> and placed at the top of the head of a character whose feet are at its parent's origin.
+    /// The six wearable skins as templates, each a hat with clothes to match: a red cap with a backpack, a top hat
+    /// with a bow tie and tails, a crown with a cape, a beanie with a scarf, a cowboy hat with a vest and badge, a
+    /// chef's hat with an apron. Each carries a <see cref="Skin"/> and an animator ("Idle", "Run", "Attack", "Die")
+    /// and sits at the top of the head of a character whose feet are at its parent's origin; the hat is under "Hat",
+    /// the clothes under "Clothes", placed in the character's own coordinates.
     /// </summary>
     public static Skin[] SkinTemplates()
     {
         var skins = new Skin[6];
-        skins[0] = MakeSkin("Skin 0 Cap", t =>
+        skins[0] = MakeSkin("Skin 0 Cap", (hat, clothes) =>
         {
             var red = M("#E8534A");
-            Parts.Box(t, "Crown", new Vector3(0, 0.06f, -0.02f), new Vector3(0.52f, 0.12f, 0.48f), red);
-            Parts.Box(t, "Brim", new Vector3(0, 0.0f, 0.3f), new Vector3(0.5f, 0.04f, 0.18f), red);
+            Parts.Box(hat, "Crown", new Vector3(0, 0.06f, -0.02f), new Vector3(0.52f, 0.12f, 0.48f), red);
+            Parts.Box(hat, "Brim", new Vector3(0, 0.0f, 0.3f), new Vector3(0.5f, 0.04f, 0.18f), red);
+            Parts.Box(clothes, "Pack", new Vector3(0, 0.98f, -0.29f), new Vector3(0.44f, 0.5f, 0.2f), red);
+            Parts.Box(clothes, "Flap", new Vector3(0, 1.12f, -0.4f), new Vector3(0.4f, 0.16f, 0.03f), M("#B83C35"));
+            Parts.Box(clothes, "StrapL", new Vector3(-0.17f, 1.0f, 0.19f), new Vector3(0.07f, 0.46f, 0.02f), M("#2A2A35"));
+            Parts.Box(clothes, "StrapR", new Vector3(0.17f, 1.0f, 0.19f), new Vector3(0.07f, 0.46f, 0.02f), M("#2A2A35"));
         });
-        skins[1] = MakeSkin("Skin 1 Top hat", t =>
+        skins[1] = MakeSkin("Skin 1 Top hat", (hat, clothes) =>
         {
             var black = M("#2B2B36");
-            Parts.Box(t, "Brim", new Vector3(0, 0.02f, 0), new Vector3(0.66f, 0.04f, 0.62f), black);
-            Parts.Box(t, "Crown", new Vector3(0, 0.24f, 0), new Vector3(0.42f, 0.42f, 0.4f), black);
-            Parts.Box(t, "Band", new Vector3(0, 0.1f, 0), new Vector3(0.44f, 0.08f, 0.42f), M("#D64545"));
+            Parts.Box(hat, "Brim", new Vector3(0, 0.02f, 0), new Vector3(0.66f, 0.04f, 0.62f), black);
+            Parts.Box(hat, "Crown", new Vector3(0, 0.24f, 0), new Vector3(0.42f, 0.42f, 0.4f), black);
+            Parts.Box(hat, "Band", new Vector3(0, 0.1f, 0), new Vector3(0.44f, 0.08f, 0.42f), M("#D64545"));
+            Parts.Box(clothes, "ShirtFront", new Vector3(0, 1.0f, 0.185f), new Vector3(0.2f, 0.44f, 0.02f), M("#F6F1E4"));
+            Parts.Box(clothes, "BowL", new Vector3(-0.06f, 1.19f, 0.2f), new Vector3(0.1f, 0.08f, 0.03f), M("#D64545"));
+            Parts.Box(clothes, "BowR", new Vector3(0.06f, 1.19f, 0.2f), new Vector3(0.1f, 0.08f, 0.03f), M("#D64545"));
+            Parts.Box(clothes, "LapelL", new Vector3(-0.2f, 1.0f, 0.19f), new Vector3(0.16f, 0.46f, 0.03f), black);
+            Parts.Box(clothes, "LapelR", new Vector3(0.2f, 1.0f, 0.19f), new Vector3(0.16f, 0.46f, 0.03f), black);
+            Parts.Box(clothes, "Tails", new Vector3(0, 0.62f, -0.2f), new Vector3(0.5f, 0.5f, 0.04f), black);
         });
-        skins[2] = MakeSkin("Skin 2 Crown", t =>
+        skins[2] = MakeSkin("Skin 2 Crown", (hat, clothes) =>
         {
             var gold = M("#F4C542");
-            Parts.Box(t, "Ring", new Vector3(0, 0.06f, 0), new Vector3(0.54f, 0.12f, 0.5f), gold);
+            Parts.Box(hat, "Ring", new Vector3(0, 0.06f, 0), new Vector3(0.54f, 0.12f, 0.5f), gold);
             for (int i = 0; i < 3; i++)
             {
                 float x = -0.19f + i * 0.19f;
-                Parts.Box(t, "Point", new Vector3(x, 0.18f, 0.22f), new Vector3(0.1f, 0.14f, 0.06f), gold);
-                Parts.Box(t, "Point", new Vector3(x, 0.18f, -0.22f), new Vector3(0.1f, 0.14f, 0.06f), gold);
+                Parts.Box(hat, "Point", new Vector3(x, 0.18f, 0.22f), new Vector3(0.1f, 0.14f, 0.06f), gold);
+                Parts.Box(hat, "Point", new Vector3(x, 0.18f, -0.22f), new Vector3(0.1f, 0.14f, 0.06f), gold);
             }
-            Parts.Box(t, "Gem", new Vector3(0, 0.07f, 0.255f), new Vector3(0.1f, 0.07f, 0.02f), M("#D6336C"));
+            Parts.Box(hat, "Gem", new Vector3(0, 0.07f, 0.255f), new Vector3(0.1f, 0.07f, 0.02f), M("#D6336C"));
+            Parts.Box(clothes, "Cape", new Vector3(0, 0.78f, -0.23f), new Vector3(0.72f, 0.9f, 0.05f), M("#8E2A4A"));
+            Parts.Box(clothes, "Collar", new Vector3(0, 1.25f, 0), new Vector3(0.66f, 0.08f, 0.42f), M("#F6F1E4"));
+            Parts.Box(clothes, "Clasp", new Vector3(0, 1.2f, 0.2f), new Vector3(0.1f, 0.08f, 0.03f), gold);
         });
-        skins[3] = MakeSkin("Skin 3 Beanie", t =>
+        skins[3] = MakeSkin("Skin 3 Beanie", (hat, clothes) =>
         {
-            Parts.Box(t, "Cap", new Vector3(0, 0.08f, 0), new Vector3(0.54f, 0.18f, 0.5f), M("#3FAE7C"));
-            Parts.Box(t, "Cuff", new Vector3(0, -0.01f, 0), new Vector3(0.56f, 0.08f, 0.52f), M("#2E8A61"));
-            Parts.Box(t, "Pompom", new Vector3(0, 0.22f, 0), new Vector3(0.16f, 0.14f, 0.16f), M("#F6F1E4"));
+            Parts.Box(hat, "Cap", new Vector3(0, 0.08f, 0), new Vector3(0.54f, 0.18f, 0.5f), M("#3FAE7C"));
+            Parts.Box(hat, "Cuff", new Vector3(0, -0.01f, 0), new Vector3(0.56f, 0.08f, 0.52f), M("#2E8A61"));
+            Parts.Box(hat, "Pompom", new Vector3(0, 0.22f, 0), new Vector3(0.16f, 0.14f, 0.16f), M("#F6F1E4"));
+            Parts.Box(clothes, "Scarf", new Vector3(0, 1.22f, 0.01f), new Vector3(0.56f, 0.1f, 0.42f), M("#3FAE7C"));
+            Parts.Box(clothes, "Stripe", new Vector3(0, 1.22f, 0.01f), new Vector3(0.58f, 0.03f, 0.44f), M("#F6F1E4"));
+            Parts.Box(clothes, "End", new Vector3(0.14f, 1.02f, 0.2f), new Vector3(0.1f, 0.34f, 0.03f), M("#2E8A61"));
         });
-        skins[4] = MakeSkin("Skin 4 Cowboy hat", t =>
+        skins[4] = MakeSkin("Skin 4 Cowboy hat", (hat, clothes) =>
         {
             var brown = M("#9C6A3C");
-            Parts.Box(t, "Brim", new Vector3(0, 0.02f, 0), new Vector3(0.86f, 0.04f, 0.76f), brown);
-            Parts.Box(t, "Crown", new Vector3(0, 0.14f, 0), new Vector3(0.44f, 0.22f, 0.42f), brown);
-            Parts.Box(t, "Band", new Vector3(0, 0.07f, 0), new Vector3(0.46f, 0.05f, 0.44f), M("#4A3322"));
+            Parts.Box(hat, "Brim", new Vector3(0, 0.02f, 0), new Vector3(0.86f, 0.04f, 0.76f), brown);
+            Parts.Box(hat, "Crown", new Vector3(0, 0.14f, 0), new Vector3(0.44f, 0.22f, 0.42f), brown);
+            Parts.Box(hat, "Band", new Vector3(0, 0.07f, 0), new Vector3(0.46f, 0.05f, 0.44f), M("#4A3322"));
+            Parts.Box(clothes, "VestL", new Vector3(-0.19f, 0.97f, 0.19f), new Vector3(0.2f, 0.54f, 0.03f), brown);
+            Parts.Box(clothes, "VestR", new Vector3(0.19f, 0.97f, 0.19f), new Vector3(0.2f, 0.54f, 0.03f), brown);
+            Parts.Box(clothes, "VestBack", new Vector3(0, 0.97f, -0.19f), new Vector3(0.6f, 0.54f, 0.03f), brown);
+            Parts.Box(clothes, "Badge", new Vector3(-0.19f, 1.08f, 0.21f), new Vector3(0.08f, 0.08f, 0.02f), M("#F4C542"));
+            Parts.Box(clothes, "Buckle", new Vector3(0, 0.67f, 0.2f), new Vector3(0.14f, 0.1f, 0.03f), M("#F4C542"));
         });
-        skins[5] = MakeSkin("Skin 5 Chef hat", t =>
+        skins[5] = MakeSkin("Skin 5 Chef hat", (hat, clothes) =>
         {
             var white = M("#FAFAF5");
-            Parts.Box(t, "Band", new Vector3(0, 0.06f, 0), new Vector3(0.52f, 0.12f, 0.48f), white);
-            Parts.Box(t, "Puff", new Vector3(0, 0.26f, 0), new Vector3(0.62f, 0.3f, 0.56f), white);
+            Parts.Box(hat, "Band", new Vector3(0, 0.06f, 0), new Vector3(0.52f, 0.12f, 0.48f), white);
+            Parts.Box(hat, "Puff", new Vector3(0, 0.26f, 0), new Vector3(0.62f, 0.3f, 0.56f), white);
+            Parts.Box(clothes, "Apron", new Vector3(0, 0.82f, 0.19f), new Vector3(0.5f, 0.72f, 0.03f), white);
+            Parts.Box(clothes, "Pocket", new Vector3(0, 0.74f, 0.21f), new Vector3(0.24f, 0.12f, 0.02f), M("#E3E1D6"));
+            Parts.Box(clothes, "Neckerchief", new Vector3(0, 1.2f, 0.16f), new Vector3(0.3f, 0.1f, 0.1f), M("#D64545"));
         });
         return skins;
     }
 
-    private static Skin MakeSkin(string name, Action<Transform> build)
+    private static Skin MakeSkin(string name, Action<Transform, Transform> build)
     {
         var root = GameObject.CreateTemplate(name);
         root.Transform.LocalPosition = new Vector3(0, HeadTop, 0);
-        build(root.Transform);
+        var hat = Parts.Child(root.Transform, "Hat", Vector3.Zero);
+        var clothes = Parts.Child(root.Transform, "Clothes", new Vector3(0, -HeadTop, 0));
+        build(hat.Transform, clothes.Transform);
         var skin = root.AddComponent<Skin>();
         skin.meshRenderer = root.GetComponentInChildren<MeshRenderer>();
+        ClipKit.Animate(root, ActorClips.Skin());
         return skin;
     }
 

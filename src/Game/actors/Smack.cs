@@ -1,0 +1,24 @@
+using System.Numerics;
+using Evac.Engine;
+using Evac.Engine.Physics;
+
+namespace Evac;
+
+/// <summary>The character's melee hit volume: while a swing keeps it open, every live zombie it touches is killed.</summary>
+public sealed class Smack : Component
+{
+    /// <summary>Seconds the spark of a melee kill lasts.</summary>
+    public const float SparkSeconds = 2f;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.GameObject.CompareTag("Enemy")) return;
+        var z = other.GetComponent<AIFollow>();
+        var chara = GameManager.Instance?.LevelController?.Character;
+        if (z is null || z.isHit || chara is { isDead: true }) return;
+        var game = GameManager.Instance;
+        if (game is not null) game.TempSmack += 1;
+        ZombieKill.Kill(z, chara, disableCollider: true);
+        ParticleManager.Instance?.StartParticle("HitSpark", Transform.Position, Quaternion.Identity, SparkSeconds);
+    }
+}

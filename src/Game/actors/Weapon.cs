@@ -1,0 +1,57 @@
+using System.Numerics;
+using Evac.Engine;
+using Evac.Engine.Physics;
+using Evac.Engine.Tweening;
+
+namespace Evac;
+
+/// <summary>
+/// A weapon lying in the level. The first one the player touches arms the character for the rest of the level: it
+/// sets the reach, shows the held model and the reach display, tells the HUD and disappears. Later ones only sound.
+/// </summary>
+public sealed class Weapon : Component
+{
+    public WEAPON_TYPE weaponType;
+
+    [NonSerialized] private Character? chara;
+
+    /// <summary>Reach of the gun in units.</summary>
+    public const float RangeReach = 4f;
+
+    /// <summary>Reach of the bat and the pan in units.</summary>
+    public const float MeleeReach = 2f;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.GameObject.CompareTag("Player")) return;
+        AudioManager.Instance?.PlaySFX(SFX.EQUIP);
+        chara = other.GetComponent<Character>();
+        if (chara is null || chara.weapon is not null) return;
+        chara.weapon = this;
+        var level = GameManager.Instance?.LevelController?.Character ?? chara;
+        switch (weaponType)
+        {
+            case WEAPON_TYPE.RANGE:
+                if (chara.fov is not null) chara.fov.viewRadius = RangeReach;
+                level.gun?.SetActive(true);
+                break;
+            case WEAPON_TYPE.PAN:
+                if (chara.fov is not null) chara.fov.viewRadius = MeleeReach;
+                if (level.melee.Length > 1) level.melee[1]?.SetActive(true);
+                break;
+            case WEAPON_TYPE.BAT:
+                if (chara.fov is not null) chara.fov.viewRadius = MeleeReach;
+                if (level.melee.Length > 0) level.melee[0]?.SetActive(true);
+                break;
+        }
+        if (chara.fov?.viewMeshFilter is { } view)
+        {
+            view.Transform.LocalScale = Vector3.Zero;
+            view.GameObject.SetActive(true);
+            view.Transform.ScaleTo(Vector3.One, 0.5f);
+        }
+        UIManager.Instance?.uiGameplay?.GetWeapon(weaponType);
+        chara.weaponType = weaponType;
+        GameObject.SetActive(false);
+    }
+}

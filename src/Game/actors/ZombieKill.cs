@@ -1,0 +1,35 @@
+using Evac.Engine;
+using Evac.Engine.Physics;
+using Evac.Engine.Tweening;
+
+namespace Evac;
+
+/// <summary>The steps shared by a gun kill and a melee kill of a zombie.</summary>
+internal static class ZombieKill
+{
+    /// <summary>
+    /// Kills <paramref name="z"/>: it stops where it stands, drops the key it carries, stops deciding and seeing,
+    /// freezes, plays "Die" with the dizzy effect, and its body stays. A melee kill also takes its collider away.
+    /// </summary>
+    public static void Kill(AIFollow z, Character? chara, bool disableCollider)
+    {
+        if (chara is not null) chara.isLooking = false;
+        if (z.agent is { IsActiveAndEnabled: true } agent) agent.SetDestination(z.Transform.Position);
+        if (z.dropKey is not null) z.dropKey.GameObject.SetActive(false);
+        z.Enabled = false;
+        if (z.fov is not null)
+        {
+            z.fov.Enabled = false;
+            z.fov.viewMeshFilter?.GameObject.SetActive(false);
+        }
+        if (z.rb is not null) z.rb.Constraints = RigidbodyConstraints.FreezeAll;
+        z.animBody?.Play("Die");
+        z.animCloth?.Play("Die");
+        if (disableCollider && z.collider is not null) z.collider.Enabled = false;
+        z.dizzyVFX?.SetActive(true);
+        z.isHit = true;
+        z.StopMoving();
+        z.Disappear();
+        z.Transform.KillTweens();
+    }
+}

@@ -1,0 +1,47 @@
+using Evac.Engine;
+using Evac.Engine.Rendering;
+
+namespace Evac;
+
+/// <summary>
+/// Registers the actors' code-built models and materials under "Prefabs/Models/Actors/…" and
+/// "Prefabs/Materials/…", which the actor templates in <c>Resources/Prefabs/Actors</c> name, and names the actor
+/// layers. Called by <see cref="GameContent.Install"/>.
+/// </summary>
+public static class ActorContent
+{
+    public const string HeroModel = "Prefabs/Models/Actors/Hero";
+    public const string SurvivorModel = "Prefabs/Models/Actors/Survivor";
+    public const string ZombieModel = "Prefabs/Models/Actors/Zombie";
+    public const string BubbleModel = "Prefabs/Models/Actors/Bubble";
+    public const string LoveModel = "Prefabs/Models/Actors/Love";
+    public const string DizzyModel = "Prefabs/Models/Actors/Dizzy";
+    public const string BulletModel = "Prefabs/Models/Actors/Bullet";
+    public const string ZombieViewMaterial = "Prefabs/Materials/ZombieView";
+    public const string ReachViewMaterial = "Prefabs/Materials/ReachView";
+
+    /// <summary>Path of the model of a weapon pick-up.</summary>
+    public static string PickUpModel(WEAPON_TYPE kind) => "Prefabs/Models/Actors/" + kind switch
+    {
+        WEAPON_TYPE.BAT => "BatPickUp",
+        WEAPON_TYPE.PAN => "PanPickUp",
+        _ => "GunPickUp",
+    };
+
+    public static void Install(EngineCore engine)
+    {
+        ActorLayers.Name();
+        var r = engine.Resources;
+        r.RegisterLazy(HeroModel, ActorModels.Hero);
+        r.RegisterLazy(SurvivorModel, ActorModels.Survivor);
+        r.RegisterLazy(ZombieModel, ActorModels.Zombie);
+        r.RegisterLazy(BubbleModel, ActorModels.Bubble);
+        r.RegisterLazy(LoveModel, ActorModels.Love);
+        r.RegisterLazy(DizzyModel, ActorModels.Dizzy);
+        r.RegisterLazy(BulletModel, ActorModels.BulletModel);
+        foreach (var kind in new[] { WEAPON_TYPE.BAT, WEAPON_TYPE.PAN, WEAPON_TYPE.RANGE })
+            r.RegisterLazy(PickUpModel(kind), () => ActorModels.PickUp(kind));
+        r.Register(ZombieViewMaterial, new Material("Zombie view", new Color(1f, 0.32f, 0.28f, 0.32f)) { Transparent = true, Unlit = true });
+        r.Register(ReachViewMaterial, new Material("Weapon reach", new Color(1f, 0.95f, 0.7f, 0.28f)) { Transparent = true, Unlit = true });
+    }
+}
