@@ -34,6 +34,7 @@ public sealed partial class AIFollow
     protected override void Start()
     {
         timer = 0f;
+        lastPos = Transform.Position;
         fov = GetComponent<FieldOfView>();
         rb ??= GetComponent<Rigidbody>();
         switch (ai)
@@ -213,7 +214,9 @@ public sealed partial class AIFollow
     {
         if (!Enabled) return;
         if (GameObject.CompareTag("Enemy") && fov is not null) fov.isOnPov = false;
-        if (collision.GameObject.CompareTag("Player") && ai != AI.PEOPLE) zombieAttack?.Attack();
+        // A feeding zombie starts no new attack: a second bite of the same victim would run the lose sequence again.
+        if (collision.GameObject.CompareTag("Player") && ai != AI.PEOPLE && zombieState != ZOMBIECONDITIONSTATE.BITE)
+            zombieAttack?.Attack();
     }
 
     protected override void OnCollisionExit(Collision collision)
