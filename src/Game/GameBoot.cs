@@ -35,6 +35,7 @@ public static class GameBoot
             case "ui": UiDemoStage.Build(scene); break;
             case "props": PropsDemoStage.Build(scene); break;
             case "ads" or "ads-rewarded": AdsDemo.Build(scene, demo); break;
+            case "zombies": ZombieYard.Build(scene); break;
             case "stage" or "bonus" or "follow": StagePreview.Build(scene, demo); break;
             case not null when demo.StartsWith("screens", StringComparison.Ordinal): ScreensDemo.Build(scene, demo); break;
             case not null when demo.StartsWith("showcase-", StringComparison.Ordinal):
@@ -47,6 +48,6 @@ public static class GameBoot
     }
 
     /// <summary>The names <c>--demo</c> accepts.</summary>
-    public static readonly string[] Demos = { "placeholder", "render", "physics", "stage", "bonus", "follow", "ui", "props", "screens", "screens-prepare", "screens-gameplay", "screens-pause", "screens-leave", "screens-settings", "screens-tutorial", "screens-zoom",
+    public static readonly string[] Demos = { "placeholder", "render", "physics", "stage", "bonus", "follow", "ui", "props", "zombies", "screens", "screens-prepare", "screens-gameplay", "screens-pause", "screens-leave", "screens-settings", "screens-tutorial", "screens-zoom",
         "showcase-win", "showcase-lose", "showcase-shop", "ads", "ads-rewarded" };
 }

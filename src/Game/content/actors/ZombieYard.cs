@@ -1,0 +1,122 @@
+using System.Collections;
+using System.Numerics;
+using Evac.Engine;
+
+namespace Evac;
+
+/// <summary>
+/// A walled yard for looking at the actors and timing them: the game scene's managers, the character, twelve
+/// zombies of every kind walking their patrols with their view cones, three survivors, a bat and a gun lying about,
+/// and inner walls that cut the cones short. With <c>shelteredPlayer</c> the character and the survivors stand in a
+/// closed room that no zombie can see into, so that play runs on for as long as it is timed.
+/// </summary>
+public static class ZombieYard
+{
+    public const float Size = 20f;
+    public const int ZombieCount = 12;
+
+    /// <summary>The pieces of a built yard.</summary>
+    public sealed record Yard(GameScene.Pieces Pieces, LevelController Level, Character Character, AIFollow[] Zombies);
+
+    private static readonly string[] Kinds =
+        { "Prefabs/Actors/Zombie", "Prefabs/Actors/ZombieLooking", "Prefabs/Actors/ZombieAngry", "Prefabs/Actors/ZombieIdle" };
+
+    /// <summary>Builds the yard into <paramref name="scene"/> (the active scene); play starts two frames later.</summary>
+    public static Yard Build(Scene scene, bool shelteredPlayer = false)
+    {
+        var pieces = GameScene.Build(scene);
+        var engine = EngineCore.Current;
+        var root = new GameObject("Yard");
+        var level = root.AddComponent<LevelController>();
+        level.tempStar = new[] { 1, 2, 3 };
+        level.light = StageKit.AddLight(scene);
+        level.light.Transform.SetParent(root.Transform);
+        var surface = root.AddComponent<Engine.Navigation.NavMeshSurface>();
+        surface.Size = new Vector3(Size, 0, Size);
+        surface.AgentRadius = 0.35f;
+
+        GameObject Place(string template, Vector3 at, float yaw = 0f, Vector3? scale = null)
+        {
+            var copy = EngineObject.Instantiate(engine.Resources.Load<GameObject>(template)!, root.Transform);
+            copy.Transform.Position = at;
+            copy.Transform.EulerAngles = new Vector3(0, yaw, 0);
+            if (scale is { } s) copy.Transform.LocalScale = s;
+            return copy;
+        }
+        void Wall(float x, float z, float length, bool alongX)
+            => Place("Prefabs/Stage/Wall", new Vector3(x, 0, z), alongX ? 90f : 0f, new Vector3(1, 1, length));
+
+        StageKit.AddFloor(Size, Size);
+        float h = Size / 2f;
+        Wall(0, h, Size + 0.4f, true);
+        Wall(0, -h, Size + 0.4f, true);
+        Wall(h, 0, Size + 0.4f, false);
+        Wall(-h, 0, Size + 0.4f, false);
+        Wall(-4f, 2f, 6f, true);
+        Wall(4.5f, -2.5f, 5f, false);
+        Wall(3f, 5.5f, 4f, true);
+
+        Vector3 playerAt = new(0, 0, -6f);
+        if (shelteredPlayer)
+        {
+            // A closed room in the south-west corner.
+            Wall(-6.5f, -6f, 7f, true);
+            Wall(-3f, -8f, 4f, false);
+            playerAt = new Vector3(-7.5f, 0, -8.2f);
+        }
+        var character = Place("Prefabs/Actors/Character", playerAt).GetComponent<Character>()!;
+        for (int i = 0; i < 3; i++)
+            Place("Prefabs/Actors/Survivor", shelteredPlayer ? new Vector3(-8.6f + i * 1.1f, 0, -7f) : new Vector3(-7f + i * 6.5f, 0, 8f), 180f);
+        if (!shelteredPlayer)
+        {
+            Place("Prefabs/Actors/Bat", new Vector3(-2f, 0, -6f));
+            Place("Prefabs/Actors/Gun", new Vector3(2f, 0, -6f));
+        }
+
+        var zombies = new AIFollow[ZombieCount];
+        for (int i = 0; i < ZombieCount; i++)
+        {
+            int row = i / 4, col = i % 4;
+            var from = new Vector3(-7.5f + col * 5f, 0, -3.5f + row * 4.2f);
+            var to = from + (i % 2 == 0 ? new Vector3(3f, 0, 0) : new Vector3(0, 0, 2.5f));
+            var zombie = Place(Kinds[i % Kinds.Length], Vector3.Zero);
+            var body = zombie.Transform.Find("Body")!;
+            body.Position = from;
+            body.EulerAngles = new Vector3(0, (i * 67) % 360, 0);
+            zombie.Transform.Find("Patrol 0")!.Position = from;
+            zombie.Transform.Find("Patrol 1")!.Position = to;
+            zombies[i] = body.GameObject.GetComponent<AIFollow>()!;
+        }
+
+        pieces.Manager.levelController = level;
+        root.AddComponent<YardStart>().surface = surface;
+        return new Yard(pieces, level, character, zombies);
+    }
+
+    /// <summary>Bakes the yard's surface once everything started, sets the level up and starts play.</summary>
+    private sealed class YardStart : Component
+    {
+        public Engine.Navigation.NavMeshSurface? surface;
+
+        protected override void Start() => StartSequence(Open());
+
+        private IEnumerator Open()
+        {
+            yield return null;
+            surface?.BuildNavMesh();
+            var level = GetComponent<LevelController>()!;
+            level.Init(false);
+            var game = GameManager.Instance!;
+            game.LevelController = level;
+            if (game.mainCamera is { } follow)
+            {
+                follow.player = level.character?.Transform;
+                follow.Transform.Position = follow.ExpectedPos();
+                follow.Enabled = true;
+            }
+            UIManager.Instance?.UIState(UISTATE.INGAME, 0f);
+            yield return null;
+            game.IsGameplay = true;
+        }
+    }
+}
