@@ -15,6 +15,12 @@ public sealed partial class Character
     /// <summary>Seconds without movement after which the hint shows.</summary>
     public const float IndicatorDelay = 3f;
 
+    /// <summary>
+    /// Damping of the body while the stick is released: the friction of the ground, which physics in the ground
+    /// plane does not have, so that the leftover drift dies away instead of lasting. None while the stick is held.
+    /// </summary>
+    public const float GroundDrag = 10f;
+
     protected override void Start()
     {
         if (fov is not null) fov.viewRadius = 0f;
@@ -38,7 +44,9 @@ public sealed partial class Character
         if (rb.Velocity.Length() > 5f) rb.Velocity = ClampLength(rb.Velocity, 5f);
         float h = game.joystick?.GetAxis("Horizontal") ?? 0f;
         float v = game.joystick?.GetAxis("Vertical") ?? 0f;
-        if (h == 0f && v == 0f) rb.Velocity = ClampLength(rb.Velocity, 1f);
+        bool released = h == 0f && v == 0f;
+        if (released) rb.Velocity = ClampLength(rb.Velocity, 1f);
+        rb.Drag = released ? GroundDrag : 0f;
         var dir = new Vector3(h, 0f, v);
 
         if (dir.LengthSquared() < 1e-10f) Stand(game);
