@@ -46,7 +46,8 @@ public sealed partial class Character
         float v = game.joystick?.GetAxis("Vertical") ?? 0f;
         bool released = h == 0f && v == 0f;
         if (released) rb.Velocity = ClampLength(rb.Velocity, 1f);
-        rb.Drag = released ? GroundDrag : 0f;
+        float drag = released ? GroundDrag : 0f;
+        if (rb.Drag != drag) rb.Drag = drag;
         var dir = new Vector3(h, 0f, v);
 
         if (dir.LengthSquared() < 1e-10f) Stand(game);
