@@ -34,6 +34,7 @@ public sealed partial class AIFollow
     protected override void Start()
     {
         timer = 0f;
+        // The first chase check then measures from where the zombie stood, not from the world's origin.
         lastPos = Transform.Position;
         fov = GetComponent<FieldOfView>();
         rb ??= GetComponent<Rigidbody>();

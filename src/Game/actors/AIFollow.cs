@@ -82,6 +82,7 @@ public sealed partial class AIFollow : Component
     private int zombiePosition;
     private Vector3 posNow;
     private float timer;
+    // Far until a target is known, so that an agent without one is never taken for one standing next to the player.
     private float distancePlayer = float.PositiveInfinity;
     private bool isRotating;
     private float timerPosUpdate;

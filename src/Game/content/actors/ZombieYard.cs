@@ -69,7 +69,8 @@ public static class ZombieYard
             Place("Prefabs/Actors/Survivor", shelteredPlayer ? new Vector3(-8.6f + i * 1.1f, 0, -7f) : new Vector3(-7f + i * 6.5f, 0, 8f), 180f);
         if (!shelteredPlayer)
         {
-            Place("Prefabs/Actors/Bat", new Vector3(-2f, 0, -6f));
+            // The character starts on the bat, so that it fights from the first frame.
+            Place("Prefabs/Actors/Bat", playerAt);
             Place("Prefabs/Actors/Gun", new Vector3(2f, 0, -6f));
         }
 
