@@ -56,7 +56,7 @@ public sealed partial class AIFollow
                 break;
         }
         if (zombiePatrol.Length == 0) MDL.LogWarning($"The zombie '{Name}' has no patrol point; it stays where it is");
-        dropKey = FindDropKey();
+        dropKey = GetComponentInChildren<GuardDropKey>();
     }
 
     protected override void Update()
@@ -234,12 +234,5 @@ public sealed partial class AIFollow
         isSafeArea = true;
         GameObject.SetActive(false);
         AudioManager.Instance?.PlaySFX(SFX.GET_FOOD);
-    }
-
-    private Component? FindDropKey()
-    {
-        foreach (var c in GameObject.GetComponentsInChildren<Component>(true))
-            if (c.GetType().Name == "GuardDropKey") return c;
-        return null;
     }
 }

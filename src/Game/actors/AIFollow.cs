@@ -120,10 +120,10 @@ public sealed partial class AIFollow : Component
     public ZombieAttack? zombieAttack;
 
     /// <summary>
-    /// The key a guard carries: the first component named "GuardDropKey" among its children, found at start; its
-    /// object is hidden when the guard is killed, which drops the key.
+    /// The key a guard carries, found among its children at start; its object is hidden when the guard is killed,
+    /// which drops the key.
     /// </summary>
-    [NonSerialized] public Component? dropKey;
+    [NonSerialized] public GuardDropKey? dropKey;
 
     /// <summary>Position sampled at the previous chase check.</summary>
     public Vector3 lastPos;

@@ -109,6 +109,8 @@ public sealed class PropStage : IDisposable
     {
         var go = Body("Player", at);
         var character = go.AddComponent<Character>();
+        // The tests walk the body themselves; the character's own steering from the joystick stays off.
+        character.Enabled = false;
         character.rb = go.GetComponent<Rigidbody>();
         character.anim = go.AddComponent<Animator>();
         character.anim.AddState("Idle", new AnimationClip("Idle", loop: true));
