@@ -33,12 +33,10 @@ internal static class ActorClips
             T("ArmL", P.RotationX, (0, -165), (0.3f, -158), (0.6f, -165)), T("ArmR", P.RotationX, (0, -158), (0.3f, -165), (0.6f, -158)),
             T("ArmL", P.RotationZ, (0, -18), (0.15f, -24), (0.3f, -18), (0.45f, -24), (0.6f, -18)),
             T("ArmR", P.RotationZ, (0, 18), (0.15f, 24), (0.3f, 18), (0.45f, 24), (0.6f, 18)),
-            T("Head", P.RotationY, (0, -12), (0.3f, 12), (0.6f, -12)),
             T("LegL", P.RotationX, (0, 0)), T("LegR", P.RotationX, (0, 0))),
         Clip("Run", true, 0.45f,
             T("LegL", P.RotationX, (0, 38), (0.225f, -38), (0.45f, 38)), T("LegR", P.RotationX, (0, -38), (0.225f, 38), (0.45f, -38)),
-            T("ArmL", P.RotationX, (0, -150), (0.225f, -120), (0.45f, -150)), T("ArmR", P.RotationX, (0, -120), (0.225f, -150), (0.45f, -120)),
-            T("Head", P.RotationY, (0, 0))),
+            T("ArmL", P.RotationX, (0, -150), (0.225f, -120), (0.45f, -150)), T("ArmR", P.RotationX, (0, -120), (0.225f, -150), (0.45f, -120))),
         Clip("Attack", false, 0.5f,
             T("ArmL", P.RotationX, (0, -90), (0.1f, -150), (0.2f, -60), (0.3f, -150), (0.5f, -90)),
             T("ArmR", P.RotationX, (0, -150), (0.1f, -60), (0.2f, -150), (0.3f, -60), (0.5f, -150))),
@@ -50,16 +48,13 @@ internal static class ActorClips
     {
         Clip("Idle", true, 1.6f,
             T("ArmL", P.RotationX, (0, -82), (0.8f, -90), (1.6f, -82)), T("ArmR", P.RotationX, (0, -90), (0.8f, -82), (1.6f, -90)),
-            T("Head", P.RotationZ, (0, 10), (0.8f, 4), (1.6f, 10)),
             T("LegL", P.RotationX, (0, 0)), T("LegR", P.RotationX, (0, 0))),
         Clip("Run", true, 0.7f,
             T("LegL", P.RotationX, (0, 25), (0.35f, -25), (0.7f, 25)), T("LegR", P.RotationX, (0, -25), (0.35f, 25), (0.7f, -25)),
-            T("ArmL", P.RotationX, (0, -80), (0.35f, -92), (0.7f, -80)), T("ArmR", P.RotationX, (0, -92), (0.35f, -80), (0.7f, -92)),
-            T("Head", P.RotationZ, (0, 12), (0.35f, -6), (0.7f, 12))),
+            T("ArmL", P.RotationX, (0, -80), (0.35f, -92), (0.7f, -80)), T("ArmR", P.RotationX, (0, -92), (0.35f, -80), (0.7f, -92))),
         Clip("Attack", false, 0.5f,
             T("ArmL", P.RotationX, (0, -85), (0.15f, -120), (0.3f, -55), (0.5f, -85)),
-            T("ArmR", P.RotationX, (0, -85), (0.15f, -120), (0.3f, -55), (0.5f, -85)),
-            T("Head", P.RotationX, (0, 0), (0.2f, 25), (0.5f, 0))),
+            T("ArmR", P.RotationX, (0, -85), (0.15f, -120), (0.3f, -55), (0.5f, -85))),
         Fall(),
     };
 
@@ -108,9 +103,10 @@ internal static class ActorClips
         return clip;
     }
 
-    public static AnimationClip Spin(string name, string path, float seconds, float bob) => Clip(name, true, seconds,
+    /// <summary>Turns the object at <paramref name="path"/> round and bobs it from <paramref name="height"/> up by <paramref name="bob"/>.</summary>
+    public static AnimationClip Spin(string name, string path, float seconds, float height, float bob) => Clip(name, true, seconds,
         T(path, P.RotationY, (0, 0), (seconds * 0.5f, 180), (seconds, 360)) with { Smooth = false },
-        T(path, P.PositionY, (0, 0), (seconds * 0.5f, bob), (seconds, 0)));
+        T(path, P.PositionY, (0, height), (seconds * 0.5f, height + bob), (seconds, height)));
 
     public static AnimationClip Pulse(string name, string path, float seconds) => Clip(name, true, seconds,
         T(path, P.ScaleX, (0, 0.8f), (seconds * 0.5f, 1.15f), (seconds, 0.8f)),

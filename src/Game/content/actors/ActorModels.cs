@@ -149,7 +149,7 @@ internal static class ActorModels
             Parts.Box(h, "R", new Vector3(0.05f, 0.04f, 0), new Vector3(0.1f, 0.1f, 0.05f), pink);
             Parts.Box(h, "Tip", new Vector3(0, -0.04f, 0), new Vector3(0.1f, 0.1f, 0.05f), pink).Transform.LocalEulerAngles = new Vector3(0, 0, 45);
         }
-        ClipKit.Animate(root, ActorClips.Spin("Float", "Hearts", 2.4f, 0.15f));
+        ClipKit.Animate(root, ActorClips.Spin("Float", "Hearts", 2.4f, hearts.Transform.LocalPosition.Y, 0.15f));
         return root;
     }
 
@@ -165,7 +165,7 @@ internal static class ActorModels
             var star = Parts.Box(stars.Transform, "Star", new Vector3(MathF.Sin(a) * 0.35f, 0, MathF.Cos(a) * 0.35f), new Vector3(0.12f, 0.12f, 0.12f), gold);
             star.Transform.LocalEulerAngles = new Vector3(45, 45, 0);
         }
-        ClipKit.Animate(root, ActorClips.Spin("Spin", "Stars", 1.2f, 0.05f));
+        ClipKit.Animate(root, ActorClips.Spin("Spin", "Stars", 1.2f, stars.Transform.LocalPosition.Y, 0.05f));
         return root;
     }
 
@@ -194,7 +194,7 @@ internal static class ActorModels
                 Parts.Box(holder, "Grip", new Vector3(0, -0.1f, -0.06f), new Vector3(0.09f, 0.2f, 0.1f), Figure.M("#4A3322"));
                 break;
         }
-        ClipKit.Animate(root, ActorClips.Spin("Spin", "Item", 2f, 0.12f));
+        ClipKit.Animate(root, ActorClips.Spin("Spin", "Item", 2f, 0f, 0.12f));
         return root;
     }
 
