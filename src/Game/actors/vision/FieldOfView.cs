@@ -74,9 +74,10 @@ public sealed class FieldOfView : Component
     /// <summary>Searches for targets every <paramref name="delay"/> seconds of scaled time, for as long as the object is active.</summary>
     public IEnumerator FindTargetsWithDelay(float delay)
     {
+        var wait = new WaitForSeconds(delay);
         while (true)
         {
-            yield return new WaitForSeconds(delay);
+            yield return wait;
             FindVisibleTargets();
         }
     }
