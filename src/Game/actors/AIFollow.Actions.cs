@@ -99,6 +99,14 @@ public sealed partial class AIFollow
         target = null;
     }
 
+    /// <summary>Stops the view cone's search and hides its drawn cone: a zombie that bites or falls sees no more.</summary>
+    public void HideView()
+    {
+        if (fov is null) return;
+        fov.Enabled = false;
+        fov.viewMeshFilter?.GameObject.SetActive(false);
+    }
+
     /// <summary>Stops the body 0.3 s from now.</summary>
     public void StopMoving() => StartSequence(_StopMoving());
 

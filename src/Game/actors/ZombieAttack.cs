@@ -91,11 +91,7 @@ public sealed class ZombieAttack : Component
         zombieAI.Eaten(true);
         zombieAI.zombieState = AIFollow.ZOMBIECONDITIONSTATE.BITE;
         Vibration.Vibrate(Vibration.FeedbackMilliseconds);
-        if (zombieAI.fov is not null)
-        {
-            zombieAI.fov.viewMeshFilter?.GameObject.SetActive(false);
-            zombieAI.fov.Enabled = false;
-        }
+        zombieAI.HideView();
         if (boxCollider is not null) boxCollider.Enabled = false;
     }
 }

@@ -17,11 +17,7 @@ internal static class ZombieKill
         if (z.agent is { IsActiveAndEnabled: true } agent) agent.SetDestination(z.Transform.Position);
         if (z.dropKey is not null) z.dropKey.GameObject.SetActive(false);
         z.Enabled = false;
-        if (z.fov is not null)
-        {
-            z.fov.Enabled = false;
-            z.fov.viewMeshFilter?.GameObject.SetActive(false);
-        }
+        z.HideView();
         if (z.rb is not null) z.rb.Constraints = RigidbodyConstraints.FreezeAll;
         z.animBody?.Play("Die");
         z.animCloth?.Play("Die");

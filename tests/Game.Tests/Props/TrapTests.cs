@@ -185,6 +185,22 @@ public sealed class TrapTests : IDisposable
     }
 
     [Fact]
+    public void A_zombie_killed_by_spikes_stops_looking_and_its_cone_is_no_longer_drawn()
+    {
+        var (button, _) = SpawnTrap<FunctionalSpike>("Spikes", new Vector3(0, 0, 0));
+        var zombie = stage.Spawn("Prefabs/Actors/Zombie", new Vector3(0.3f, 0, 0)).GetComponentInChildren<AIFollow>()!;
+        stage.Level.allAIFollow = stage.Level.allAIFollow.Append(zombie).ToArray();
+        stage.Step(15);
+        Assert.True(zombie.fov!.viewMeshFilter!.GameObject.ActiveSelf);
+
+        button.TriggerEffect();
+        stage.Step(20);
+        Assert.True(zombie.isHit);
+        Assert.False(zombie.fov.Enabled);
+        Assert.False(zombie.fov.viewMeshFilter.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_laser_flips_with_every_press_and_its_beam_kills_a_survivor_but_not_when_off()
     {
         var (button, laser) = SpawnTrap<FunctionalLaser>("Laser", new Vector3(0, 0, 0));

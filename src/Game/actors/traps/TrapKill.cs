@@ -46,10 +46,10 @@ internal static class TrapKill
         if (zombie is null || zombie.isHit) return;
         if (zombie.agent is { IsOnNavMesh: true } agent) agent.SetDestination(zombie.Transform.Position);
         zombie.Enabled = false;
-        AgentLink.SwitchOffView(zombie);
+        zombie.HideView();
         if (zombie.rb is not null) zombie.rb.Constraints = RigidbodyConstraints.FreezeAll;
         zombie.isHit = true;
-        AgentLink.StopMoving(zombie);
+        zombie.StopMoving();
         Fell(zombie, laser);
     }
 
@@ -70,7 +70,7 @@ internal static class TrapKill
 
     private static void Fell(AIFollow agent, bool laser)
     {
-        AgentLink.Disappear(agent);
+        agent.Disappear();
         var effects = ParticleManager.Instance;
         effects?.StartParticle("StunnedCirclingStars", agent.Transform.Position + StarsOffset, EffectSeconds, agent.Transform);
         if (laser) effects?.StartParticle("LightningOrb", EffectSeconds, agent.Transform);
