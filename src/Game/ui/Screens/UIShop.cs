@@ -361,14 +361,31 @@ public sealed class UIShop : Component
         for (int i = 0; i < skin.Length && i < skins.Length; i++)
         {
             if (skins[i] is not { } model || skin[i]?.GetComponent<SkinButton>() is not { } button) continue;
-            var bust = Parts.Child(holder.Transform, "Bust " + i, Vector3.Zero);
-            Parts.Box(bust.Transform, "Head", new Vector3(0, 1.47f, 0.01f), new Vector3(0.5f, 0.44f, 0.46f), head);
-            Parts.Box(bust.Transform, "EyeL", new Vector3(-0.11f, 1.48f, 0.245f), new Vector3(0.08f, 0.1f, 0.02f), eyes);
-            Parts.Box(bust.Transform, "EyeR", new Vector3(0.11f, 1.48f, 0.245f), new Vector3(0.08f, 0.1f, 0.02f), eyes);
-            Instantiate(model.GameObject, bust.Transform);
+            var bust = Figure(holder.Transform, "Bust " + i, model.GameObject, head, eyes);
             if (button.preview is not null) button.preview.Model = bust.Transform;
             if (button.caption is not null) button.caption.Value = CaptionOf(model.GameObject.Name);
         }
+    }
+
+    /// <summary>
+    /// The figure a slot shows: the player's own model wearing a copy of the skin, as in play, so its hat and clothes
+    /// sit on a body; a bare head when the model is not registered.
+    /// </summary>
+    private GameObject Figure(Transform parent, string name, GameObject skinModel, Engine.Rendering.Material head, Engine.Rendering.Material eyes)
+    {
+        if (Engine.Resources.Load<GameObject>(ActorContent.HeroModel) is { } hero)
+        {
+            var figure = Instantiate(hero, parent);
+            figure.Name = name;
+            Instantiate(skinModel, figure.Transform.Find("Model") ?? figure.Transform);
+            return figure;
+        }
+        var bust = Parts.Child(parent, name, Vector3.Zero);
+        Parts.Box(bust.Transform, "Head", new Vector3(0, 1.47f, 0.01f), new Vector3(0.5f, 0.44f, 0.46f), head);
+        Parts.Box(bust.Transform, "EyeL", new Vector3(-0.11f, 1.48f, 0.245f), new Vector3(0.08f, 0.1f, 0.02f), eyes);
+        Parts.Box(bust.Transform, "EyeR", new Vector3(0.11f, 1.48f, 0.245f), new Vector3(0.08f, 0.1f, 0.02f), eyes);
+        Instantiate(skinModel, bust.Transform);
+        return bust;
     }
 
     /// <summary>A skin's shown name: its object's name without the leading "Skin N".</summary>

@@ -98,8 +98,8 @@ public static class ShopScreen
         var inner = Box(well.Transform, "shade", Centre, Vector2.Zero, new Vector2(240, 226), Color.FromHex("#CFE9F5").WithAlpha(0.55f), 26);
         inner.RaycastTarget = false;
         var preview = UIObject.CreateTemplate("preview", well.Transform).Stretch().GameObject.AddComponent<ModelView>();
-        preview.Target = new Vector3(0, 1.8f, 0);
-        preview.Distance = 3.1f;
+        preview.Target = new Vector3(0, 1.15f, 0);
+        preview.Distance = 4.0f;
         preview.Pitch = 16f;
         preview.Yaw = 25f + i * 40f;
         preview.SpinSpeed = 45f;
