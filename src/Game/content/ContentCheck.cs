@@ -55,7 +55,11 @@ public static class ContentCheck
             var key = relative[..^".json".Length];
             if (engine.Resources.Load<GameObject>(key) is not { } template)
                 problems.Add(new ContentProblem(relative, "$", "the template could not be built"));
-            else PropRules.Check(template, relative, problems);
+            else
+            {
+                PropRules.Check(template, relative, problems);
+                AgentRules.Check(template, relative, problems);
+            }
         }
         return files.Length;
     }

@@ -44,6 +44,8 @@ public sealed class ContentCheckTests : IDisposable
         "Data/Map/default/1.txt: $.objs[0]: 'Prefabs/Levels/Level1' holds 0 active Characters")]
     [InlineData("Resources/Prefabs/Props/Lift.json", "\"winPos\": { \"ref\": \"WinPos\" }", "\"winPos\": { \"ref\": \"WinPoz\" }",
         "Prefabs/Props/Lift.json: $.components[2].fields.winPos: broken reference: no object 'WinPoz'")]
+    [InlineData("Resources/Prefabs/Actors/Zombie.json", "\"zombiePatrol\": [ { \"ref\": \"Patrol 0\" }, { \"ref\": \"Patrol 1\" } ]", "\"zombiePatrol\": []",
+        "Prefabs/Actors/Zombie.json: $: Body: the zombie has no patrol points (zombiePatrol)")]
     public void A_broken_copy_fails_naming_the_file_and_path(string file, string find, string replace, string expected)
     {
         CopyContent();

@@ -14,7 +14,7 @@ public static class PropRules
 
     public static void Check(GameObject template, string file, List<ContentProblem> problems)
     {
-        void Problem(Component c, string message) => problems.Add(new ContentProblem(file, "$", $"{PathOf(template, c.GameObject)}: {message}"));
+        void Problem(Component c, string message) => problems.Add(new ContentProblem(file, "$", $"{ContentProblem.PathIn(template, c.GameObject)}: {message}"));
 
         foreach (var cage in template.GetComponentsInChildren<Cage>(includeInactive: true))
         {
@@ -49,13 +49,5 @@ public static class PropRules
             if (carried.key is null) Problem(carried, "the guard's key drops no key object (key)");
             else if (carried.key.Transform.IsChildOf(carried.Transform)) Problem(carried, "the dropped key lies inside the guard's key and would vanish with it");
         }
-    }
-
-    private static string PathOf(GameObject root, GameObject go)
-    {
-        var names = new List<string>();
-        for (var t = go.Transform; t is not null && t != root.Transform; t = t.Parent) names.Add(t.Name);
-        names.Reverse();
-        return names.Count == 0 ? "(root)" : string.Join('/', names);
     }
 }
