@@ -45,6 +45,12 @@ public sealed partial class GameManager
 
         MDL.Log("Load Level: " + level + " --- TempLevel: " + t);
 
+        if (LevelFiles.StandIn(Engine.ShippedDataFolder, t, Engine.Random) is { } standIn && standIn != t)
+        {
+            MDL.LogWarning("Level file " + t + " is not shipped; playing file " + standIn + " in its place");
+            t = standIn;
+            currentLevel = t;
+        }
         var text = ReadLevelFile(t);
         if (text is null)
         {

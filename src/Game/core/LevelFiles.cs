@@ -53,4 +53,18 @@ public static class LevelFiles
         }
         return t;
     }
+
+    /// <summary>
+    /// The file to play for file <paramref name="file"/>: itself when it is shipped; otherwise a random shipped file of
+    /// the same kind (bonus or not), or of either kind when none of its kind is shipped; null when no file is shipped
+    /// at all. A game shipped with fewer files than <see cref="Const.TOTAL_LEVEL"/> stays playable this way.
+    /// </summary>
+    public static int? StandIn(string dataFolder, int file, SeededRandom random)
+    {
+        if (File.Exists(PathOf(dataFolder, file))) return file;
+        var shipped = Enumerable.Range(1, Const.TOTAL_LEVEL).Where(n => File.Exists(PathOf(dataFolder, n))).ToArray();
+        var sameKind = shipped.Where(n => IsBonus(n) == IsBonus(file)).ToArray();
+        var pool = sameKind.Length > 0 ? sameKind : shipped;
+        return pool.Length == 0 ? null : pool[random.Range(0, pool.Length)];
+    }
 }

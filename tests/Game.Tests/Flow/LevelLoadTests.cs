@@ -35,6 +35,30 @@ public sealed class LevelLoadTests : IDisposable
 
     private string LoadedName => Assert.Single(Manager.SpawnedObjects).Name;
 
+    [Theory]
+    [InlineData(9, new[] { 1, 2, 3, 5 }, new[] { 1, 2, 3 })]
+    [InlineData(10, new[] { 1, 2, 3, 5 }, new[] { 5 })]
+    [InlineData(10, new[] { 1, 2 }, new[] { 1, 2 })]
+    [InlineData(2, new[] { 1, 2, 3 }, new[] { 2 })]
+    public void A_level_whose_file_is_not_shipped_plays_a_shipped_file_of_its_kind(int latest, int[] shipped, int[] allowed)
+    {
+        foreach (int i in shipped)
+        {
+            var path = "Prefabs/Test/File" + i;
+            flow.Register(path, LevelTemplates.Build("File " + i));
+            flow.WriteSimpleLevel(i, path);
+        }
+        LoadLatest(latest);
+        int file = Manager.currentLevel;
+        Assert.Contains(file, allowed);
+        Assert.Equal("File " + file, LoadedName);
+        Assert.Equal(latest, Manager.Level);
+        Assert.NotNull(Manager.LevelController);
+        Assert.Equal(0, Errors);
+        Assert.Equal(shipped.Contains(latest) ? 0 : 1, flow.Game.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("is not shipped")));
+        Assert.Equal(("StartGame", "Level", file.ToString()), flow.Events[^1]);
+    }
+
     [Fact]
     public void Latest_level_20_loads_file_20_and_shows_level_20()
     {
