@@ -53,4 +53,25 @@ public sealed class Level7PlayTests : IDisposable
         Assert.Equal(1, level.totalInside);
         Assert.Equal(3, screens.UI.uiWin!.stars);
     }
+
+    [Fact]
+    public void Without_the_radio_the_lookout_sees_the_player_going_for_the_survivor()
+    {
+        var screens = new ScreenDriver(game);
+        screens.Boot(level: 7);
+        screens.PlayFromMenu();
+        var pilot = new JoystickPilot(game);
+        var level = GameManager.Instance!.LevelController!;
+        var survivor = level.allAIFollow.Single(a => a.ai == AIFollow.AI.PEOPLE);
+        var lookout = level.allAIFollow.Single(a => a.ai == AIFollow.AI.ZOMBIE_LOOKING);
+
+        // Straight up through the yard door and across to the survivor, with the lookout still at its post.
+        bool seen = false;
+        pilot.Follow(new Vector3(0, 0, -2f), new Vector3(0, 0, 4.5f), new Vector3(-4f, 0, 6.5f));
+        pilot.WalkTo(() => { seen |= lookout.isChasing; return survivor.Transform.Position; }, 0.9f, 120);
+        pilot.Release();
+        seen |= game.Host.StepUntil(() => lookout.isChasing, 60 * 3);
+        Assert.True(seen, "the lookout never saw the player in its yard");
+        Assert.False(lookout.isAttract);
+    }
 }

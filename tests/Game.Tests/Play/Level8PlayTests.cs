@@ -1,0 +1,79 @@
+using System.Numerics;
+using Evac.Engine;
+
+namespace Evac.Game.Tests.Play;
+
+/// <summary>
+/// Level 8 played through the screens and the joystick: a walker paces the corridor over the spikes in the gate;
+/// the gate's pad raises them, and the corridor's other pad opens the survivor's sliding door.
+/// </summary>
+public sealed class Level8PlayTests : IDisposable
+{
+    private readonly GameTestHost game = new(seed: 8);
+
+    public void Dispose() => game.Dispose();
+
+    private static readonly Vector3 BelowGate = new(0, 0, -2.8f);
+
+    [Fact]
+    public void The_gate_spikes_catch_the_walker_and_the_door_pad_frees_the_survivor()
+    {
+        var screens = new ScreenDriver(game);
+        screens.Boot(level: 8);
+        screens.PlayFromMenu();
+        var pilot = new JoystickPilot(game);
+        var level = GameManager.Instance!.LevelController!;
+        var character = level.character!;
+        var survivor = level.allAIFollow.Single(a => a.ai == AIFollow.AI.PEOPLE);
+        var walker = level.allAIFollow.Single(a => a.ai == AIFollow.AI.ZOMBIE);
+        var spikes = level.GetComponentsInChildren<FunctionalSpike>().Single();
+        var door = level.GetComponentsInChildren<FunctionalSlide>().Single();
+        var doorPad = door.funcButton!.Transform;
+
+        // Up to the gate, short of its pad, and wait there out of the walker's sight until it walks onto the spikes.
+        Assert.True(pilot.WalkTo(BelowGate), $"stuck at {character.Transform.Position}");
+        pilot.Release();
+        var plate = spikes.Transform.Position;
+        Assert.True(game.Host.StepUntil(() => MathF.Abs(walker.Transform.Position.X - plate.X) < 1.2f, 60 * 12), "the walker never came to the spikes");
+        Assert.False(walker.isChasing, "the walker saw the player below the gate");
+
+        // Onto the pad: the spikes rise under the walker.
+        Assert.True(pilot.WalkTo(spikes.funcButton!.Transform.Position, 0.3f, 60), $"stuck at {character.Transform.Position}");
+        pilot.Release();
+        Assert.True(game.Host.StepUntil(() => walker.isHit, 60), $"the spikes missed the walker at {walker.Transform.Position}");
+        Assert.True(game.Host.StepUntil(() => spikes.isDone, 120), "the spikes never sank");
+
+        // Past the fallen walker to the door's pad, into the room for the survivor, and across to the lift.
+        var fallen = walker.Transform.Position;
+        var round = new Vector3(fallen.X < plate.X ? plate.X + 1.6f : plate.X - 1.6f, 0, 0.2f);
+        Assert.True(pilot.Follow(new Vector3(0, 0, -0.6f), round), $"stuck at {character.Transform.Position}");
+        Assert.True(pilot.WalkTo(doorPad.Position, 0.3f, 240), $"stuck at {character.Transform.Position}");
+        Assert.False(door.funcButton.isDone, "the door's pad was not pressed");
+        Assert.True(pilot.Follow(new Vector3(-4.5f, 0, 4.2f), new Vector3(-4.5f, 0, 6.8f)), $"the door did not let the player in; at {character.Transform.Position}");
+        Assert.True(pilot.WalkTo(() => survivor.Transform.Position, 0.9f, 120), "the survivor was not reached");
+        Assert.Contains(survivor, level.aiFollowFriend);
+        Assert.True(pilot.Follow(new Vector3(-4.5f, 0, 4.2f), new Vector3(2.5f, 0, 4.2f)), $"stuck at {character.Transform.Position}");
+        Assert.True(pilot.IntoTheLift(level), $"the lift did not take the player; at {character.Transform.Position}");
+
+        screens.Settle(UISTATE.WIN, 60 * 30);
+        Assert.Equal(0, game.Engine.ErrorCount);
+        Assert.Equal(1, level.totalInside);
+        Assert.Equal(3, screens.UI.uiWin!.stars);
+    }
+
+    [Fact]
+    public void Running_straight_through_the_gate_meets_its_own_rising_spikes()
+    {
+        var screens = new ScreenDriver(game);
+        screens.Boot(level: 8);
+        screens.PlayFromMenu();
+        var pilot = new JoystickPilot(game);
+        var level = GameManager.Instance!.LevelController!;
+
+        pilot.WalkTo(new Vector3(0, 0, 3.5f), 0.4f, 120);
+        pilot.Release();
+        screens.Settle(UISTATE.LOSE, 60 * 5);
+        Assert.Equal("Bitten", level.character!.anim!.CurrentStateName);
+        Assert.False(level.character.isDead, "the spikes, not a bite, ended the level");
+    }
+}
