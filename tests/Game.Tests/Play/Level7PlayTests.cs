@@ -24,7 +24,7 @@ public sealed class Level7PlayTests : IDisposable
         var character = level.character!;
         var survivor = level.allAIFollow.Single(a => a.ai == AIFollow.AI.PEOPLE);
         var lookout = level.allAIFollow.Single(a => a.ai == AIFollow.AI.ZOMBIE_LOOKING);
-        var radio = game.Engine.FindFirst<Radio>()!.Transform;
+        var radio = Assert.IsType<Radio>(game.Engine.FindFirst<Radio>()).Transform;
         var post = lookout.Transform.Position;
 
         // Round the nook's wall and touch the radio.
@@ -49,7 +49,7 @@ public sealed class Level7PlayTests : IDisposable
         screens.Settle(UISTATE.WIN, 60 * 30);
         Assert.Equal(0, game.Engine.ErrorCount);
         Assert.False(lookout.isChasing);
-        Assert.True(Vector3.Distance(lookout.Transform.Position, post) > 10f, "the lookout left its post");
+        Assert.True(Vector3.Distance(lookout.Transform.Position, post) > 10f, "the lookout never left its post");
         Assert.Equal(1, level.totalInside);
         Assert.Equal(3, screens.UI.uiWin!.stars);
     }

@@ -13,7 +13,7 @@ public sealed class Level8PlayTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private static readonly Vector3 BelowGate = new(0, 0, -2.8f);
+    private static readonly Vector3 BelowGate = new(0, 0, -3.2f);
 
     [Fact]
     public void The_gate_spikes_catch_the_walker_and_the_door_pad_frees_the_survivor()
