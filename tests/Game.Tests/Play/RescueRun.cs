@@ -1,0 +1,67 @@
+using System.Numerics;
+using Evac.Engine.Diagnostics;
+
+namespace Evac.Game.Tests.Play;
+
+/// <summary>
+/// One shipped level played from the menu through the screens and the on-screen joystick: walks to survivors and
+/// props, into the lift, and checks the result screen.
+/// </summary>
+internal sealed class RescueRun
+{
+    private readonly GameTestHost game;
+
+    public RescueRun(GameTestHost game, int level)
+    {
+        this.game = game;
+        Screens = new ScreenDriver(game);
+        Screens.Boot(level);
+        Screens.PlayFromMenu();
+        Pilot = new JoystickPilot(game);
+        Level = GameManager.Instance!.LevelController!;
+        Assert.Equal($"Level {level}", Level.Name);
+    }
+
+    public ScreenDriver Screens { get; }
+    public JoystickPilot Pilot { get; }
+    public LevelController Level { get; }
+
+    public Vector3 Here => Level.character!.Transform.Position;
+
+    /// <summary>The level's survivors, in the order the level template lists them.</summary>
+    public AIFollow[] Survivors => Level.allAIFollow.Where(a => a.ai == AIFollow.AI.PEOPLE).ToArray();
+
+    /// <summary>Walks the waypoints in order and fails the test with the character's position if one is not reached.</summary>
+    public void Walk(params Vector3[] waypoints)
+        => Assert.True(Pilot.Follow(waypoints), $"stuck at {Here} on the way to {string.Join(" -> ", waypoints)}");
+
+    /// <summary>Walks up to <paramref name="survivor"/> until it joins the followers.</summary>
+    public void Fetch(AIFollow survivor, int maxFrames = 600)
+    {
+        bool joined = Pilot.WalkTo(() => survivor.Transform.Position, AIFollow.PickUpDistance * 0.8f, maxFrames)
+            && game.Host.StepUntil(() => Level.aiFollowFriend.Contains(survivor), 10);
+        Assert.True(joined, $"'{survivor.Name}' did not join; the character is at {Here}, the survivor at {survivor.Transform.Position}");
+    }
+
+    /// <summary>Walks into the lift, lets go of the stick and waits for the win screen.</summary>
+    public void IntoLift(params Vector3[] waypoints)
+    {
+        Walk(waypoints);
+        var door = Level.safeArea!.winPos!.Position;
+        Assert.True(Pilot.WalkTo(() => door, 0.5f, 600) || Level.isFinish, $"the lift was not reached; the character is at {Here}");
+        Pilot.Release();
+        Assert.True(Level.isFinish, "the lift did not take the level");
+        Screens.Settle(UISTATE.WIN, 60 * 30);
+    }
+
+    /// <summary>The win screen shows <paramref name="stars"/> stars, <paramref name="saved"/> followers saved, and nothing went wrong.</summary>
+    public void AssertWon(int stars, int saved)
+    {
+        var win = Screens.UI.uiWin!;
+        Assert.Equal(stars, win.stars);
+        Assert.Equal(saved, Level.aiFollowFriend.Count);
+        Assert.Equal(saved, Level.totalInside);
+        Assert.Equal(0, game.Engine.ErrorCount);
+        Assert.DoesNotContain(game.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+}
