@@ -25,10 +25,11 @@ public sealed class ShippedLevelTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Theory]
-    [InlineData(1, 0, 8f)]
-    [InlineData(2, 1, 9f)]
-    [InlineData(3, 2, 10f)]
-    public void Each_level_loads_with_its_cast_and_its_walls_hold_the_character(int file, int survivors, float halfDepth)
+    [InlineData(1, 1, 0, 0, 8f)]
+    [InlineData(2, 1, 1, 0, 9f)]
+    [InlineData(3, 3, 0, 0, 10f)]
+    [InlineData(4, 1, 0, 1, 11f)]
+    public void Each_level_loads_with_its_cast_and_its_walls_hold_the_character(int file, int survivors, int caged, int zombies, float halfDepth)
     {
         manager.LatestLevel = file;
         var load = manager.StartSequence(manager.Preload());
@@ -39,7 +40,10 @@ public sealed class ShippedLevelTests : IDisposable
         Assert.NotNull(level.character);
         Assert.NotNull(level.safeArea?.winPos);
         Assert.Equal(survivors, level.totalAI);
-        Assert.All(level.allAIFollow, a => Assert.Same(level.character!.Transform, a.target));
+        Assert.Equal(caged, level.allAIFollow.Count(a => a.isCage));
+        Assert.Equal(caged, level.GetComponentsInChildren<Cage>().Count);
+        Assert.Equal(zombies, level.totalEnemy);
+        Assert.All(level.allAIFollow.Where(a => a.ai == AIFollow.AI.PEOPLE), a => Assert.Same(level.character!.Transform, a.target));
         Assert.True(level.GetComponent<NavMeshBaker>()!.navMeshSurfaces[0]!.IsBuilt);
 
         // Run the character into the south wall for two seconds: it stops at the wall.

@@ -43,14 +43,18 @@ internal sealed class RescueRun
         Assert.True(joined, $"'{survivor.Name}' did not join; the character is at {Here}, the survivor at {survivor.Transform.Position}");
     }
 
-    /// <summary>Walks into the lift, lets go of the stick and waits for the win screen.</summary>
+    /// <summary>Walks the waypoints, then up to the lift's door and in, lets go of the stick and waits for the win screen.</summary>
     public void IntoLift(params Vector3[] waypoints)
     {
         Walk(waypoints);
-        var door = Level.safeArea!.winPos!.Position;
-        Assert.True(Pilot.WalkTo(() => door, 0.5f, 600) || Level.isFinish, $"the lift was not reached; the character is at {Here}");
+        var lift = Level.safeArea!;
+        // Once the lift has taken the level the finish walk moves the character: the walk ends where it stands.
+        Vector3 Until(Vector3 point) => Level.isFinish ? Here : point;
+        var front = lift.Transform.TransformPoint(new Vector3(0, 0, -2.2f));
+        var inside = lift.winPos!.Position;
+        bool reached = Pilot.WalkTo(() => Until(front), 0.4f, 600) && Pilot.WalkTo(() => Until(inside), 0.4f, 600);
         Pilot.Release();
-        Assert.True(Level.isFinish, "the lift did not take the level");
+        Assert.True(reached && Level.isFinish, $"the lift did not take the level; the character is at {Here}");
         Screens.Settle(UISTATE.WIN, 60 * 30);
     }
 
