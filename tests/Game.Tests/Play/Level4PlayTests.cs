@@ -27,16 +27,18 @@ public sealed class Level4PlayTests : IDisposable
         run.Walk(bat.Transform.Position);
         Assert.Equal(WEAPON_TYPE.BAT, character.weaponType);
 
-        // Through the doorway, then after the zombie as it walks away; the bat swings by itself once it is in reach.
-        run.Walk(new Vector3(0, 0, -5), new Vector3(0, 0, -3.5f));
-        Assert.False(zombie.fov!.isOnPov, "the zombie saw the player in the doorway");
+        // Into the doorway until the zombie has gone by, then after it; the bat swings by itself once it is in reach.
+        run.Walk(new Vector3(0, 0, -4));
+        run.Pilot.Release();
+        Assert.True(game.Host.StepUntil(() => zombie.Transform.Position.X > 0.5f, 60 * 10), $"the zombie never walked past; it is at {zombie.Transform.Position}");
+        Assert.False(zombie.isChasing, "the zombie saw the player in the doorway");
         Assert.True(run.Pilot.WalkTo(() => zombie.isHit ? run.Here : zombie.Transform.Position, 0.1f, 300), $"the zombie was not knocked out; it is at {zombie.Transform.Position}");
         Assert.False(character.isDead);
         Assert.Equal(1, GameManager.Instance!.TempSmack);
 
         run.Walk(new Vector3(-3, 0, 4));
         run.Fetch(survivor);
-        run.IntoLift(new Vector3(0, 0, 6.5f));
+        run.IntoLift(new Vector3(0, 0, 6));
         run.AssertWon(stars: 3, saved: 1);
     }
 
@@ -48,13 +50,13 @@ public sealed class Level4PlayTests : IDisposable
         var survivor = Assert.Single(run.Survivors);
 
         // Wait in the doorway until the zombie has passed on its way east, then slip up the west side behind it.
-        run.Walk(new Vector3(0, 0, -5));
+        run.Walk(new Vector3(0, 0, -4));
         run.Pilot.Release();
         Assert.True(game.Host.StepUntil(() => zombie.Transform.Position.X > 1.5f, 60 * 10), $"the zombie never walked east; it is at {zombie.Transform.Position}, chasing {zombie.isChasing}, dest {zombie.agent!.Destination}, player at {run.Here}");
-        run.Walk(new Vector3(-4, 0, -2), new Vector3(-4, 0, 4));
+        run.Walk(new Vector3(-4, 0, -2), new Vector3(-4, 0, 4.5f));
         run.Fetch(survivor);
         // Along the north wall, out of its cone, to the lift.
-        run.IntoLift(new Vector3(0, 0, 7));
+        run.IntoLift(new Vector3(0, 0, 6.5f));
 
         Assert.False(zombie.isHit);
         Assert.False(zombie.isChasing);
@@ -70,7 +72,7 @@ public sealed class Level4PlayTests : IDisposable
         var character = run.Level.character!;
 
         // Unarmed, through the doorway and into its path, two units ahead of it.
-        run.Walk(new Vector3(0, 0, -5));
+        run.Walk(new Vector3(0, 0, -4));
         Assert.True(run.Pilot.WalkTo(() => character.isDead ? run.Here : zombie.Transform.Position + zombie.Transform.Forward * 2f, 0.3f, 600), "the zombie never came at the player");
         Assert.True(zombie.isChasing, "the zombie did not see the player");
         run.Pilot.Release();
