@@ -35,6 +35,23 @@ internal sealed class RescueRun
     public void Walk(params Vector3[] waypoints)
         => Assert.True(Pilot.Follow(waypoints), $"stuck at {Here} on the way to {string.Join(" -> ", waypoints)}");
 
+    /// <summary>
+    /// In the level being played, walks with the joystick to every survivor waiting in the open until each follows,
+    /// then lets go of the stick: what a level with no locks needs before its lift takes it.
+    /// </summary>
+    public static void FetchWaitingSurvivors(GameTestHost game)
+    {
+        var level = GameManager.Instance!.LevelController!;
+        var pilot = new JoystickPilot(game);
+        foreach (var survivor in level.allAIFollow.Where(a => a is { ai: AIFollow.AI.PEOPLE, isCage: false, isStay: true }))
+        {
+            bool joined = pilot.WalkTo(() => survivor.Transform.Position, AIFollow.PickUpDistance * 0.8f, 900)
+                && game.Host.StepUntil(() => level.aiFollowFriend.Contains(survivor), 10);
+            Assert.True(joined, $"'{survivor.Name}' did not join");
+        }
+        pilot.Release();
+    }
+
     /// <summary>Walks up to <paramref name="survivor"/> until it joins the followers.</summary>
     public void Fetch(AIFollow survivor, int maxFrames = 600)
     {

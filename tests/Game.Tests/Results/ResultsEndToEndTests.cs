@@ -19,10 +19,11 @@ public sealed class ResultsEndToEndTests : IDisposable
 
     private void Settle(UIManager ui, UISTATE state, int maxFrames = 600) => screens.Settle(state, maxFrames);
 
-    /// <summary>From the menu into play on the current level, then the player reaching the lift, up to the win screen.</summary>
+    /// <summary>From the menu into play on the current level, then the waiting survivor fetched and the player reaching the lift, up to the win screen.</summary>
     private void PlayAndWin()
     {
         screens.PlayFromMenu();
+        RescueRun.FetchWaitingSurvivors(game);
         GameManager.Instance!.LevelController!.safeArea!.PlayerEntered();
         screens.Settle(UISTATE.WIN, 60 * 20);
     }

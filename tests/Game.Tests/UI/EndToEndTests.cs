@@ -47,7 +47,8 @@ public sealed class EndToEndTests : IDisposable
         Assert.False(hud.zoom.GameObject.ActiveSelf);
         Assert.Equal(1f, game.Engine.Time.TimeScale);
 
-        // The player reaching the lift, driven directly.
+        // The survivor fetched with the joystick, then the player reaching the lift, driven directly.
+        RescueRun.FetchWaitingSurvivors(game);
         gm.LevelController!.safeArea!.PlayerEntered();
         Assert.True(game.Host.StepUntil(() => ui.currState == UISTATE.WIN, 60 * 20), $"no win; at {ui.currState}");
         Assert.True(ui.win!.ActiveSelf);
