@@ -98,4 +98,25 @@ public sealed class EndToEndTests : IDisposable
         Assert.Equal(1f, panel.LocalScale.X, 3);
         Assert.Equal(ScreenKit.DimAlpha, ui.pause.Transform.Find("dim")!.GetComponent<Image>()!.Color.A, 2);
     }
+
+    [Fact]
+    public void The_goal_hint_fades_a_few_seconds_into_play_and_is_back_for_the_next_level()
+    {
+        var ui = Boot();
+        screens.PlayFromMenu();
+        var hint = ui.uiGameplay!.detail[0];
+        var box = hint.GetComponent<Image>()!;
+        float alpha = box.Color.A;
+        Assert.True(hint.ActiveInHierarchy);
+        game.Host.StepSeconds(GoalHint.ShownSeconds - 0.2f);
+        Assert.True(hint.ActiveSelf);
+        Assert.Equal(alpha, box.Color.A, 3);
+        game.Host.StepSeconds(GoalHint.FadeSeconds + 0.3f);
+        Assert.False(hint.ActiveSelf);
+
+        ui.uiGameplay.EnableUIGameplay();
+        game.Step();
+        Assert.True(hint.ActiveSelf);
+        Assert.Equal(alpha, box.Color.A, 3);
+    }
 }

@@ -49,6 +49,7 @@ public static class GameplayScreen
         var box = Box(root, name, new Vector2(0.5f, 0.33f), Vector2.Zero, new Vector2(860, 120), Ink.WithAlpha(0.55f), 40);
         box.RaycastTarget = false;
         Label(box.Transform, text, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 110), 46, Color.White).Wrap = true;
+        box.GameObject.AddComponent<GoalHint>();
         return box.GameObject;
     }
 }
