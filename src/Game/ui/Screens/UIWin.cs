@@ -133,15 +133,7 @@ public sealed class UIWin : Component
     /// <summary>Watches a video for the double (or triple) reward; a failed video takes the plain reward.</summary>
     public void WatchAds()
     {
-        foreach (var button in watchAds) SetInteractable(button, false);
-        ScreenFeedback.Press();
-        var ads = AdsManager.Instance;
-        if (ads is null)
-        {
-            MDL.LogWarning("There is no ads manager to show a video; the offer stays closed");
-            return;
-        }
-        ads.ShowRewardedAd(Rewarded, NextStage);
+        OfferVideo()?.ShowRewardedAd(Rewarded, NextStage);
     }
 
     private void Rewarded()
@@ -170,19 +162,21 @@ public sealed class UIWin : Component
     /// <summary>Watches a video to play the won level again (paying nothing); a failed video takes the plain reward.</summary>
     public void Retry()
     {
-        foreach (var button in watchAds) SetInteractable(button, false);
-        ScreenFeedback.Press();
-        var ads = AdsManager.Instance;
-        if (ads is null)
-        {
-            MDL.LogWarning("There is no ads manager to show a video; the offer stays closed");
-            return;
-        }
-        ads.ShowRewardedAd(() =>
+        OfferVideo()?.ShowRewardedAd(() =>
         {
             LevelEvent("RetryAds");
             UIManager.Instance?.StartTransition(true, 0f);
         }, NextStage);
+    }
+
+    /// <summary>Closes the video offers against a second press and gives the press feedback; the ads manager, if any.</summary>
+    private AdsManager? OfferVideo()
+    {
+        foreach (var button in watchAds) SetInteractable(button, false);
+        ScreenFeedback.Press();
+        var ads = AdsManager.Instance;
+        if (ads is null) MDL.LogWarning("There is no ads manager to show a video; the offer stays closed");
+        return ads;
     }
 
     /// <summary>Hides the input blocker.</summary>
