@@ -64,14 +64,10 @@ internal sealed class RescueRun
     public void IntoLift(params Vector3[] waypoints)
     {
         Walk(waypoints);
-        var lift = Level.safeArea!;
+        var front = Level.safeArea!.Transform.TransformPoint(new Vector3(0, 0, -2.2f));
         // Once the lift has taken the level the finish walk moves the character: the walk ends where it stands.
-        Vector3 Until(Vector3 point) => Level.isFinish ? Here : point;
-        var front = lift.Transform.TransformPoint(new Vector3(0, 0, -2.2f));
-        var inside = lift.winPos!.Position;
-        bool reached = Pilot.WalkTo(() => Until(front), 0.4f, 600) && Pilot.WalkTo(() => Until(inside), 0.4f, 600);
-        Pilot.Release();
-        Assert.True(reached && Level.isFinish, $"the lift did not take the level; the character is at {Here}");
+        bool reached = Pilot.WalkTo(() => Level.isFinish ? Here : front, 0.4f, 600) && Pilot.IntoTheLift(Level, 600);
+        Assert.True(reached, $"the lift did not take the level; the character is at {Here}");
         Screens.Settle(UISTATE.WIN, 60 * 30);
     }
 
