@@ -1,0 +1,58 @@
+using System.Numerics;
+using Evac.Engine;
+
+namespace Evac.Game.Tests.Play;
+
+/// <summary>Level 6 played through the joystick: the bat, the guard knocked out from behind, its key, the cell, the lift.</summary>
+public sealed class Level6PlayTests : IDisposable
+{
+    private readonly GameTestHost game = new(seed: 6);
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void The_guard_is_knocked_out_from_behind_and_its_key_frees_the_prisoner_for_the_lift()
+    {
+        var screens = new ScreenDriver(game);
+        screens.Boot(level: 6);
+        screens.PlayFromMenu();
+        var pilot = new JoystickPilot(game);
+        var level = GameManager.Instance!.LevelController!;
+        var character = level.character!;
+        var guard = level.allAIFollow.Single(a => a.ai != AIFollow.AI.PEOPLE);
+        var prisoner = level.allAIFollow.Single(a => a.ai == AIFollow.AI.PEOPLE);
+        var key = level.Transform.Find("Dropped Key")!.GameObject;
+        Assert.False(key.ActiveSelf, "the guard carries its key hidden");
+
+        // The bat lies beside the start.
+        Assert.True(pilot.WalkTo(new Vector3(-3, 0, -7.5f)), $"the bat is out of reach from {character.Transform.Position}");
+        Assert.Equal(WEAPON_TYPE.BAT, character.weaponType);
+
+        // Round the middle wall by the east gap, out of the guard's sight, and wait there for its back.
+        Assert.True(pilot.Follow(new Vector3(4.5f, 0, -4.5f)), $"stuck at {character.Transform.Position}");
+        Assert.True(game.Idle(pilot, () => guard.Transform.Forward.X < -0.7f && guard.Transform.Position.X > 0f, 60 * 20),
+            "the guard never turned its back on the gap");
+        Assert.True(pilot.WalkTo(() => guard.Transform.Position + new Vector3(1.1f, 0, 0), 0.3f, 60 * 4) || guard.isHit,
+            "the guard got away");
+        Assert.True(game.Idle(pilot, () => guard.isHit, 60), "the bat never hit the guard");
+        Assert.False(character.isDead);
+
+        // Its key lies where it fell.
+        Assert.True(key.ActiveSelf, "the knocked-out guard dropped no key");
+        Assert.True(pilot.WalkTo(() => key.Transform.Position, 0.2f, 60 * 4));
+        Assert.True(game.Idle(pilot, () => character.totalKey == 1, 30), "the key was not picked up");
+
+        // The key opens the cell; the prisoner joins, and the two make for the lift.
+        Assert.True(pilot.Follow(new Vector3(-4, 0, 5f), new Vector3(-4, 0, 7.2f)), $"the cell door held at {character.Transform.Position}");
+        Assert.Equal(0, character.totalKey);
+        Assert.True(pilot.WalkTo(() => prisoner.Transform.Position, 0.9f, 60 * 3), "the prisoner is out of reach");
+        Assert.True(pilot.Follow(new Vector3(-4, 0, 5f), new Vector3(3.5f, 0, 5f), new Vector3(4.5f, 0, 8.4f)),
+            $"the way to the lift is blocked at {character.Transform.Position}");
+        pilot.Release();
+
+        screens.Settle(UISTATE.WIN, 60 * 30);
+        Assert.Equal(1, level.totalInside);
+        Assert.Equal(3, screens.UI.uiWin!.stars);
+        Assert.Equal(0, game.Engine.ErrorCount);
+    }
+}
