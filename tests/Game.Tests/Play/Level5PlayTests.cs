@@ -63,8 +63,7 @@ public sealed class Level5PlayTests : IDisposable
         Assert.True(gm.TempMoney > 0);
 
         Dash("in front of the lift", At(4.5f, 6.2f));
-        Assert.True(pilot.WalkTo(() => level.safeArea!.winPos!.Position, 0.4f, 120) || level.isFinish, "the lift never took the character in");
-        pilot.Release();
+        Assert.True(pilot.IntoTheLift(level), "the lift never took the character in");
         screens.Settle(UISTATE.WIN, 60 * 30);
         Assert.Equal(3, ui.uiWin!.stars);
         Assert.False(character.isDead);

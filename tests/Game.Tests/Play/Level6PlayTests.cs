@@ -46,9 +46,8 @@ public sealed class Level6PlayTests : IDisposable
         Assert.True(pilot.Follow(new Vector3(-4, 0, 5f), new Vector3(-4, 0, 7.2f)), $"the cell door held at {character.Transform.Position}");
         Assert.Equal(0, character.totalKey);
         Assert.True(pilot.WalkTo(() => prisoner.Transform.Position, 0.9f, 60 * 3), "the prisoner is out of reach");
-        Assert.True(pilot.Follow(new Vector3(-4, 0, 5f), new Vector3(3.5f, 0, 5f), new Vector3(4.5f, 0, 8.4f)),
-            $"the way to the lift is blocked at {character.Transform.Position}");
-        pilot.Release();
+        Assert.True(pilot.Follow(new Vector3(-4, 0, 5f), new Vector3(3.5f, 0, 5f)), $"the way to the lift is blocked at {character.Transform.Position}");
+        Assert.True(pilot.IntoTheLift(level), "the lift never took the character in");
 
         screens.Settle(UISTATE.WIN, 60 * 30);
         Assert.Equal(1, level.totalInside);
