@@ -13,7 +13,7 @@ internal sealed partial class TemplateBuilder
     private static readonly string[] NodeKeys =
         { "name", "tag", "layer", "active", "static", "position", "rotation", "scale", "components", "children", "template", "overrides" };
     private static readonly string[] OverrideKeys =
-        { "name", "tag", "layer", "active", "static", "position", "rotation", "scale", "components" };
+        { "name", "tag", "layer", "active", "static", "position", "rotation", "scale", "components", "children" };
     private static readonly string[] ComponentKeys = { "type", "fields" };
 
     private readonly TemplateLoader loader;
@@ -67,17 +67,19 @@ internal sealed partial class TemplateBuilder
 
         ApplyObjectKeys(go, node, path);
         if (node.TryGetProperty("components", out var components)) AddComponents(go, components, JsonPaths.Key(path, "components"));
-        if (node.TryGetProperty("children", out var children))
-        {
-            var childrenPath = JsonPaths.Key(path, "children");
-            if (children.ValueKind != JsonValueKind.Array) Error(childrenPath, $"children must be an array, not {Describe(children)}");
-            else
-            {
-                int i = 0;
-                foreach (var child in children.EnumerateArray()) BuildNode(child, JsonPaths.Index(childrenPath, i++), go);
-            }
-        }
+        if (node.TryGetProperty("children", out var children)) BuildChildren(children, JsonPaths.Key(path, "children"), go);
         return go;
+    }
+
+    private void BuildChildren(JsonElement children, string path, GameObject parent)
+    {
+        if (children.ValueKind != JsonValueKind.Array)
+        {
+            Error(path, $"children must be an array, not {Describe(children)}");
+            return;
+        }
+        int i = 0;
+        foreach (var child in children.EnumerateArray()) BuildNode(child, JsonPaths.Index(path, i++), parent);
     }
 
     /// <summary>A template copy of the nested template, or an empty stand-in (reported) when it cannot be had.</summary>
@@ -137,6 +139,7 @@ internal sealed partial class TemplateBuilder
             CheckKeys(block, entryPath, OverrideKeys);
             ApplyObjectKeys(target, block, entryPath);
             if (block.TryGetProperty("components", out var components)) OverrideComponents(target, components, JsonPaths.Key(entryPath, "components"));
+            if (block.TryGetProperty("children", out var children)) BuildChildren(children, JsonPaths.Key(entryPath, "children"), target);
         }
     }
 

@@ -21,7 +21,8 @@ namespace Evac.Engine.Assets.Templates;
 /// the whole file is built. A nested template node (<c>"template"</c>) copies that template; its own keys then
 /// apply to the copy's root, <c>"overrides"</c> maps paths inside the copy ("" for its root) to changes of their
 /// name, tag, layer, flags, placement and the fields of their first component of a type
-/// (<c>"components": { "Type": { fields } }</c>), and its components and children are added to the copy. The
+/// (<c>"components": { "Type": { fields } }</c>) and to children added under them (<c>"children": [ nodes ]</c>),
+/// and its components and children are added to the copy. The
 /// nested template itself is never changed.</para>
 /// <para>Every problem (unknown key, component type or field, bad value, missing resource, broken reference) is a
 /// <see cref="TemplateDiagnostic"/> naming the file and JSON path; the rest of the file is still built. Diagnostics

@@ -180,7 +180,7 @@ public sealed class TemplateLoaderTests : IDisposable
                 { 'template': 'Prefabs/Actors/Guard', 'name': 'Left guard', 'position': [-2, 0, 0],
                   'overrides': { '': { 'components': { 'Probe': { 'Count': 7 } } },
                                  'Head': { 'components': { 'SphereCollider': { 'Radius': 2 } } },
-                                 'Hat': { 'active': false, 'name': 'Helmet' } },
+                                 'Hat': { 'active': false, 'name': 'Helmet', 'children': [ { 'name': 'Plume' } ] } },
                   'children': [ { 'name': 'Badge' } ] },
                 { 'template': 'Prefabs/Actors/Guard', 'name': 'Right guard' } ] }
             """));
@@ -193,6 +193,7 @@ public sealed class TemplateLoaderTests : IDisposable
         Assert.Equal(7, left.GetComponent<Probe>()!.Count);
         Assert.Equal(2f, left.Transform.Find("Head")!.GameObject.GetComponent<SphereCollider>()!.Radius);
         Assert.False(left.Transform.Find("Helmet")!.GameObject.ActiveSelf);
+        Assert.NotNull(left.Transform.Find("Helmet/Plume"));
         Assert.NotNull(left.Transform.Find("Badge"));
         Assert.Same(left.Transform.Find("Head"), left.GetComponent<Probe>()!.Target);
         Assert.Same(left.GetComponent<Probe>(), root.GetComponent<Probe>()!.Buddy);
@@ -204,6 +205,8 @@ public sealed class TemplateLoaderTests : IDisposable
         var shared = fx.Engine.Resources.Load<GameObject>("Prefabs/Actors/Guard")!;
         Assert.Equal(1, shared.GetComponent<Probe>()!.Count);
         Assert.True(shared.Transform.Find("Hat")!.GameObject.ActiveSelf);
+        Assert.Null(shared.Transform.Find("Hat/Plume"));
+        Assert.Null(right.Transform.Find("Hat/Plume"));
     }
 
     [Theory]

@@ -37,7 +37,7 @@ public static class GameplayScreen
         hud.detail = new[]
         {
             Hint(root, "detail0", "Bring every survivor to the lift!"),
-            Hint(root, "detail1", "Bonus! Grab the coins before time runs out!"),
+            Hint(root, "detail1", "Bonus! Grab the snacks, then take the lift!"),
         };
         hud.detail[1].SetActive(false);
         hud.zoom = TextButton(root, "zoom", "TAP TO START", Engine.UI.Icon.Play, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(720, 170), Green, GreenDark, 70);
