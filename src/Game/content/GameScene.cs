@@ -21,6 +21,9 @@ public static class GameScene
     /// <summary>The camera's horizontal field of view in degrees on a 9:16 portrait screen.</summary>
     public const float HorizontalFieldOfView = 30f;
 
+    /// <summary>The follow camera's height above the ground during play.</summary>
+    public const float FollowHeight = 15f;
+
     /// <summary>Width over height of the portrait screen the views are framed for.</summary>
     public const float ReferenceAspect = 9f / 16f;
 
@@ -112,6 +115,10 @@ public static class GameScene
         cam.Transform.Position = MainCamera.RestPosition;
         cam.Transform.EulerAngles = new Vector3(CameraPitch, 0f, 0f);
         var follow = cam.GameObject.AddComponent<MainCamera>();
+        // Far enough back that a portrait screen shows about nine units across round the player: zombies and their
+        // cones come into view before they are upon the player. Height over distance keeps the camera's pitch.
+        follow.height = FollowHeight;
+        follow.distance = FollowHeight / 2f;
         // Disabled until the first zoom-in.
         follow.Enabled = false;
         return (cam, follow);
