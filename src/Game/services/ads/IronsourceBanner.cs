@@ -6,7 +6,7 @@ using Evac.Engine;
 
 namespace Corvane.Nimbrel.Ironsrc;
 
-/// <summary>The banner unit: loads, hides and shows the mediation SDK's banner and logs its events.</summary>
+/// <summary>The banner unit: loads, hides and shows the mediation SDK's banner and logs its events from its start to its destruction.</summary>
 [InjectService(IsComponent = true)]
 public sealed class IronsourceBanner : Component, IBannerAds
 {
@@ -14,26 +14,33 @@ public sealed class IronsourceBanner : Component, IBannerAds
     public const string EVENT_BANNER_CLICK = "bannerads_click";
 
     [NonSerialized] private IMediationSdk? sdk;
+    [NonSerialized] private bool subscribed;
 
     private IMediationSdk Sdk => sdk ??= PublisherSdks.Mediation;
 
     protected override void Start()
     {
         var s = Sdk;
-        s.BannerAdLoadedEvent += () => Development.Log("BannerAdLoadedEvent");
-        s.BannerAdLoadFailedEvent += e => Development.Log("BannerAdLoadFailedEvent " + e.Description);
-        s.BannerAdClickedEvent += () =>
-        {
-            Development.Log("BannerAdClickedEvent");
-            Send(EVENT_BANNER_CLICK);
-        };
-        s.BannerAdScreenPresentedEvent += () =>
-        {
-            Development.Log("BannerAdScreenPresentedEvent");
-            Send(EVENT_BANNER_ADS_SHOW);
-        };
-        s.BannerAdScreenDismissedEvent += () => Development.Log("BannerAdScreenDismissedEvent");
-        s.BannerAdLeftApplicationEvent += () => Development.Log("BannerAdLeftApplicationEvent");
+        s.BannerAdLoadedEvent += OnLoaded;
+        s.BannerAdLoadFailedEvent += OnLoadFailed;
+        s.BannerAdClickedEvent += OnClicked;
+        s.BannerAdScreenPresentedEvent += OnPresented;
+        s.BannerAdScreenDismissedEvent += OnDismissed;
+        s.BannerAdLeftApplicationEvent += OnLeftApplication;
+        subscribed = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!subscribed) return;
+        var s = Sdk;
+        s.BannerAdLoadedEvent -= OnLoaded;
+        s.BannerAdLoadFailedEvent -= OnLoadFailed;
+        s.BannerAdClickedEvent -= OnClicked;
+        s.BannerAdScreenPresentedEvent -= OnPresented;
+        s.BannerAdScreenDismissedEvent -= OnDismissed;
+        s.BannerAdLeftApplicationEvent -= OnLeftApplication;
+        subscribed = false;
     }
 
     public void LoadBanner(BannerPosition position)
@@ -46,6 +53,26 @@ public sealed class IronsourceBanner : Component, IBannerAds
     public void HideBanner() => Sdk.HideBanner();
 
     public void ShowBanner() => Sdk.DisplayBanner();
+
+    private static void OnLoaded() => Development.Log("BannerAdLoadedEvent");
+
+    private static void OnLoadFailed(MediationError e) => Development.Log("BannerAdLoadFailedEvent " + e.Description);
+
+    private static void OnClicked()
+    {
+        Development.Log("BannerAdClickedEvent");
+        Send(EVENT_BANNER_CLICK);
+    }
+
+    private static void OnPresented()
+    {
+        Development.Log("BannerAdScreenPresentedEvent");
+        Send(EVENT_BANNER_ADS_SHOW);
+    }
+
+    private static void OnDismissed() => Development.Log("BannerAdScreenDismissedEvent");
+
+    private static void OnLeftApplication() => Development.Log("BannerAdLeftApplicationEvent");
 
     private static void Send(string eventName) => Bootstrap.GetService<IAnalytics>()?.LogEvent(eventName);
 }
