@@ -10,9 +10,6 @@ namespace Corvane.Nimbrel.Ironsrc;
 [InjectService(IsComponent = true)]
 public sealed class IronsourceBanner : Component, IBannerAds
 {
-    public const string EVENT_BANNER_ADS_SHOW = "bannerads_show";
-    public const string EVENT_BANNER_CLICK = "bannerads_click";
-
     [NonSerialized] private IMediationSdk? sdk;
     [NonSerialized] private bool subscribed;
 
@@ -46,7 +43,7 @@ public sealed class IronsourceBanner : Component, IBannerAds
     public void LoadBanner(BannerPosition position)
     {
         Development.Log("LoadBanner " + position);
-        Send(EVENT_BANNER_ADS_SHOW);
+        Send(VideoAdsEventTypes.EVENT_BANNERADS_SHOW);
         Sdk.LoadBanner(IMediationSdk.SmartBannerSize, (int)position, null);
     }
 
@@ -61,13 +58,13 @@ public sealed class IronsourceBanner : Component, IBannerAds
     private static void OnClicked()
     {
         Development.Log("BannerAdClickedEvent");
-        Send(EVENT_BANNER_CLICK);
+        Send(VideoAdsEventTypes.EVENT_BANNERADS_CLICK);
     }
 
     private static void OnPresented()
     {
         Development.Log("BannerAdScreenPresentedEvent");
-        Send(EVENT_BANNER_ADS_SHOW);
+        Send(VideoAdsEventTypes.EVENT_BANNERADS_SHOW);
     }
 
     private static void OnDismissed() => Development.Log("BannerAdScreenDismissedEvent");
