@@ -1,3 +1,4 @@
+using System.Globalization;
 using Corvane.Nimbrel.Core;
 using Corvane.Nimbrel.Core.Analytics;
 using Corvane.Nimbrel.Firebase;
@@ -44,6 +45,10 @@ public sealed class CorvaneManager : SceneSingleton<CorvaneManager>
         });
         Bootstrap.GetService<FirebaseAnalyticsService>()?.LogEvent(id, new ParameterMap().Add("description", description).Add("count", count));
     }
+
+    /// <summary>As <see cref="SendEvent(string, string, string)"/>, with a whole-number count written in invariant form.</summary>
+    public void SendEvent(string id, string description, int count)
+        => SendEvent(id, description, count.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The social SDK finished starting.</summary>
     public void InitCallback()

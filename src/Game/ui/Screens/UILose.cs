@@ -98,7 +98,7 @@ public sealed class UILose : Component
         }
         ads.ShowRewardedAd(() =>
         {
-            CorvaneManager.Instance?.SendEvent("SkipAds", "Level", Count(GameManager.Instance?.Level ?? 0));
+            CorvaneManager.Instance?.SendEvent("SkipAds", "Level", GameManager.Instance?.Level ?? 0);
             UIManager.Instance?.StartTransition(false, 0f);
         }, Retry);
     }

@@ -224,7 +224,7 @@ public sealed class UIShop : Component
         game.levelController?.ChangeCharacter(game.SkinUsed);
         Play(SFX.ACCEPT);
         Vibration.Vibrate();
-        CorvaneManager.Instance?.SendEvent("Equip", "Skin", Count(game.SkinUsed));
+        CorvaneManager.Instance?.SendEvent("Equip", "Skin", game.SkinUsed);
     }
 
     /// <summary>Hides the won-slot effect of every slot.</summary>
@@ -313,7 +313,7 @@ public sealed class UIShop : Component
             SetLook(game.SkinUsed, PlainLook);
             game.SkinUsed = w.skinID;
         }
-        CorvaneManager.Instance?.SendEvent("Purchase", "Skin", Count(w.skinID));
+        CorvaneManager.Instance?.SendEvent("Purchase", "Skin", w.skinID);
         Select(w);
 
         lockedSkin.RemoveAt(last);

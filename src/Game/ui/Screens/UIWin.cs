@@ -219,7 +219,7 @@ public sealed class UIWin : Component
     }
 
     private static void LevelEvent(string id)
-        => CorvaneManager.Instance?.SendEvent(id, "Level", Count(GameManager.Instance?.Level ?? 0));
+        => CorvaneManager.Instance?.SendEvent(id, "Level", GameManager.Instance?.Level ?? 0);
 
     private static string Count(int n) => n.ToString(CultureInfo.InvariantCulture);
 }
