@@ -22,6 +22,12 @@ public static class CoinPayment
     public const float FlightStep = 0.1f;
 
     /// <summary>
+    /// How a reward of <paramref name="reward"/> coins is paid on top of the current balance: the share each of the
+    /// first five coins adds, and the balance once the whole reward is in.
+    /// </summary>
+    public static (int Share, int Total) Split(int reward) => (reward / Coins, (GameManager.Instance?.Money ?? 0) + reward);
+
+    /// <summary>
     /// Starts the payment: the blocker goes up, every coin bursts out from its place and flies to
     /// <paramref name="coinObj"/>. The first five coins to land add <paramref name="share"/> to the balance, the sixth
     /// sets it to <paramref name="total"/>; each landing plays the coin sound, buzzes, writes the balance to

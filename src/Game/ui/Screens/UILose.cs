@@ -106,10 +106,7 @@ public sealed class UILose : Component
     /// <summary>Pays the level's coins with the six flying coins.</summary>
     public void GetMoneyAnimation()
     {
-        var game = GameManager.Instance;
-        int reward = game?.TempMoney ?? 0;
-        temp = reward / CoinPayment.Coins;
-        tempTotalCoin = (game?.Money ?? 0) + reward;
+        (temp, tempTotalCoin) = CoinPayment.Split(GameManager.Instance?.TempMoney ?? 0);
         CoinPayment.Pay(getCoin, coinObj, coinText, temp, tempTotalCoin);
     }
 

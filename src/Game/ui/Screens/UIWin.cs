@@ -121,13 +121,8 @@ public sealed class UIWin : Component
         ScreenFeedback.Press();
         SetInteractable(nextStage.Length > 0 ? nextStage[0] : null, false);
         SetInteractable(nextStage.Length > 1 ? nextStage[1] : null, false);
-        var game = GameManager.Instance;
-        int reward = game?.TempMoney ?? 0;
-        temp = reward / CoinPayment.Coins;
-        tempTotalCoin = (game?.Money ?? 0) + reward;
-        GetMoneyAnimation();
         adsClaimed = false;
-        Chronos.WaitOnRealtimeSecond(() => UIManager.Instance?.StartTransition(0f, true), LeaveDelay);
+        PayAndLeave(GameManager.Instance?.TempMoney ?? 0);
     }
 
     /// <summary>Watches a video for the double (or triple) reward; a failed video takes the plain reward.</summary>
@@ -150,11 +145,15 @@ public sealed class UIWin : Component
             LevelEvent("ClickCoin3XAds");
             adsClaimed = true;
         }
-        var game = GameManager.Instance;
-        int reward = (game?.TempMoney ?? 0) * m;
-        temp = reward / CoinPayment.Coins;
-        tempTotalCoin = (game?.Money ?? 0) + reward;
+        int reward = (GameManager.Instance?.TempMoney ?? 0) * m;
         if (rewardText is not null) rewardText.Value = "+" + Count(reward);
+        PayAndLeave(reward);
+    }
+
+    /// <summary>Pays <paramref name="reward"/> with the flying coins and goes on to the next level a moment later.</summary>
+    private void PayAndLeave(int reward)
+    {
+        (temp, tempTotalCoin) = CoinPayment.Split(reward);
         GetMoneyAnimation();
         Chronos.WaitOnRealtimeSecond(() => UIManager.Instance?.StartTransition(0f, true), LeaveDelay);
     }
