@@ -164,4 +164,19 @@ public sealed class ResultScreensTests : IDisposable
         f.Step();
         Assert.True(Vector2.Distance(goal, Vector2.Transform(Vector2.Zero, coin.LocalToCanvas)) < 0.5f);
     }
+
+    [Theory]
+    [InlineData(new[] { 2 })]
+    [InlineData(new[] { 5 })]
+    [InlineData(new[] { 0, 1, 2, 3, 4, 5 })]
+    public void A_payment_missing_some_of_its_coins_still_pays_the_whole_reward(int[] missing)
+    {
+        var win = Win(3, 100, 50);
+        foreach (int i in missing) win.getCoin[i] = null;
+        f.Tap(win.nextStage[0]!);
+        f.BalancesUntil(() => f.Manager.Money == 150, maxFrames: 120);
+        Assert.Equal(150, f.Manager.Money);
+        Assert.Equal("150", win.coinText!.Value);
+        Assert.All(win.getCoin, coin => Assert.False(coin?.GameObject.ActiveSelf ?? false));
+    }
 }

@@ -29,13 +29,23 @@ public static class CoinPayment
 
     /// <summary>
     /// Starts the payment: the blocker goes up, every coin bursts out from its place and flies to
-    /// <paramref name="coinObj"/>. The first five coins to land add <paramref name="share"/> to the balance, the sixth
-    /// sets it to <paramref name="total"/>; each landing plays the coin sound, buzzes, writes the balance to
-    /// <paramref name="coinText"/> and calls <paramref name="landed"/> with the coins landed so far.
+    /// <paramref name="coinObj"/>. Every coin to land adds <paramref name="share"/> to the balance but the last, which
+    /// sets it to <paramref name="total"/> (with no coins at all, the total is set at once); each landing plays the coin
+    /// sound, buzzes, writes the balance to <paramref name="coinText"/> and calls <paramref name="landed"/> with the
+    /// coins landed so far.
     /// </summary>
     public static void Pay(RectTransform?[] getCoin, GameObject? coinObj, Text? coinText, int share, int total, Action<int>? landed = null)
     {
         UIManager.Instance?.RaycastTarget(true);
+        int present = 0;
+        foreach (var coin in getCoin) if (coin is not null) present++;
+        if (present == 0)
+        {
+            // Nothing to fly: the reward is still paid, at once.
+            MDL.LogWarning("The payment has no coins to fly; the reward is paid at once");
+            Land(coinText, total, landed, 0);
+            return;
+        }
         var random = EngineCore.Current.Random;
         int j = 0;
         for (int i = 0; i < getCoin.Length; i++)
@@ -54,19 +64,22 @@ public static class CoinPayment
                 .OnComplete(() =>
                 {
                     AudioManager.Instance?.PlaySFX(SFX.COIN);
-                    if ((uint)j < (uint)getCoin.Length) getCoin[j]?.GameObject.SetActive(false);
-                    var game = GameManager.Instance;
-                    if (game is not null)
-                    {
-                        if (j == Coins - 1) game.Money = total;
-                        else game.Money += share;
-                    }
+                    coin.GameObject.SetActive(false);
+                    // The last coin present sets the exact total, so a missing coin loses no share.
+                    int balance = j == present - 1 ? total : (GameManager.Instance?.Money ?? 0) + share;
                     j++;
-                    Vibration.Vibrate();
-                    if (coinText is not null && game is not null) coinText.Value = game.Money.ToString(CultureInfo.InvariantCulture);
-                    landed?.Invoke(j);
+                    Land(coinText, balance, landed, j);
                 });
         }
+    }
+
+    private static void Land(Text? coinText, int balance, Action<int>? landed, int coinsLanded)
+    {
+        var game = GameManager.Instance;
+        if (game is not null) game.Money = balance;
+        Vibration.Vibrate();
+        if (coinText is not null && game is not null) coinText.Value = game.Money.ToString(CultureInfo.InvariantCulture);
+        landed?.Invoke(coinsLanded);
     }
 
     /// <summary>
