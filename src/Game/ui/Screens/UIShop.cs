@@ -152,11 +152,7 @@ public sealed class UIShop : Component
 
         int totalSkin = game?.TotalSkin ?? 0;
         if (price is not null) price.Value = Count(PriceOf(totalSkin));
-        if (totalSkin >= skinTotal)
-        {
-            soldOut?.SetActive(true);
-            if (buySkin is not null) buySkin.Interactable = false;
-        }
+        ShowSoldOutWhenDone(totalSkin);
     }
 
     /// <summary>Shows the balance and refreshes the price; called when the shop opens.</summary>
@@ -307,7 +303,6 @@ public sealed class UIShop : Component
         w.locked?.SetActive(false);
         w.UnlockSkin();
 
-        UIManager.Instance?.RaycastTarget(false);
         if (game is not null)
         {
             SetLook(game.SkinUsed, PlainLook);
@@ -323,16 +318,11 @@ public sealed class UIShop : Component
             game.Money -= PriceOf(game.TotalSkin);
             game.TotalSkin += 1;
         }
-        if (buySkin is not null) buySkin.Interactable = true;
         Play(SFX.GETSKIN);
         if (game is not null) game.levelController?.ChangeCharacter(game.SkinUsed);
         UpdatePrice();
         if (money is not null && game is not null) money.Value = Count(game.Money);
-        if (game is not null && game.TotalSkin >= skinTotal)
-        {
-            soldOut?.SetActive(true);
-            if (buySkin is not null) buySkin.Interactable = false;
-        }
+        if (game is not null) ShowSoldOutWhenDone(game.TotalSkin);
         Vibration.Vibrate(100);
         purchasing?.SetActive(false);
         UIManager.Instance?.RaycastTarget(false);
@@ -394,6 +384,14 @@ public sealed class UIShop : Component
         var parts = name.Split(' ', 3, StringSplitOptions.RemoveEmptyEntries);
         var shown = parts.Length == 3 && parts[0] == "Skin" ? parts[2] : name;
         return shown.ToUpperInvariant();
+    }
+
+    /// <summary>Covers the buy button with the sold-out mark once <paramref name="skinsBought"/> reaches <see cref="skinTotal"/>.</summary>
+    private void ShowSoldOutWhenDone(int skinsBought)
+    {
+        if (skinsBought < skinTotal) return;
+        soldOut?.SetActive(true);
+        if (buySkin is not null) buySkin.Interactable = false;
     }
 
     private void SetAnimators(bool on)
