@@ -72,13 +72,14 @@ internal sealed class ModelViewPass : IDisposable
             shader.SetView(eye);
             shader.SetMaterial(EColor.White, false, EColor.Black);
             batch.Clear();
+            var toRoot = view.WorldToRoot();
             for (int i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
                 var mesh = r.CurrentMesh!;
                 if (!DynamicBatch.CanHold(mesh)) continue;
                 var mat = r.Material!;
-                batch.Append(mesh, view.ModelMatrix(r), mat.Color, mat.Unlit, mat.Emission);
+                batch.Append(mesh, r.Transform.LocalToWorldMatrix * toRoot, mat.Color, mat.Unlit, mat.Emission);
             }
             stats.DrawCalls += batch.UploadAndDraw(shader.Material);
             Rlgl.SetCullFace(1);

@@ -107,10 +107,16 @@ public sealed class ModelView : Graphic
     public Matrix4x4 ModelMatrix(Renderer renderer)
     {
         ArgumentNullException.ThrowIfNull(renderer);
-        var world = renderer.Transform.LocalToWorldMatrix;
-        if (Model is null || !Matrix4x4.Invert(Model.LocalToWorldMatrix, out var toRoot)) return world;
-        return world * toRoot;
+        return renderer.Transform.LocalToWorldMatrix * WorldToRoot();
     }
+
+    /// <summary>
+    /// The matrix that takes world space into the model root's space (identity without a model or when the root's
+    /// placement cannot be inverted). Hosts drawing many renderers take it once per frame and multiply each renderer's
+    /// world matrix by it, as <see cref="ModelMatrix"/> does for one.
+    /// </summary>
+    public Matrix4x4 WorldToRoot()
+        => Model is not null && Matrix4x4.Invert(Model.LocalToWorldMatrix, out var toRoot) ? toRoot : Matrix4x4.Identity;
 
     private static void Collect(Transform node, List<Renderer> into, bool isRoot)
     {
