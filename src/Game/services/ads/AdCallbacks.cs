@@ -48,6 +48,18 @@ internal static class AdCallbacks
 
     private static void Report(Exception ex) => Development.EngineLogger.Error("Ads Analytics error: " + ex.Message);
 
+    /// <summary>
+    /// Sends an ad event with the shared context's parameters through the container's analytics service; false (and
+    /// nothing sent) when there is none, which the unit reports in its own way.
+    /// </summary>
+    public static bool TrySend(string eventName, AdsContext? context, bool withType)
+    {
+        var analytics = Bootstrap.GetService<IAnalytics>();
+        if (analytics is null) return false;
+        analytics.LogEvent(eventName, Parameters(context, withType));
+        return true;
+    }
+
     /// <summary>The ad event parameters from the shared context as it is now; the video's carry the type too.</summary>
     public static ParameterMap Parameters(AdsContext? context, bool withType)
     {

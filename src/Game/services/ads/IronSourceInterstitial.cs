@@ -1,6 +1,5 @@
 using Corvane.Nimbrel.Core;
 using Corvane.Nimbrel.Core.AdUnits;
-using Corvane.Nimbrel.Core.Analytics;
 using Corvane.Nimbrel.Sdk;
 using Evac.Engine;
 
@@ -67,13 +66,7 @@ public sealed class IronSourceInterstitial : Component, IInterstitialAds
 
     public void LogFullAds(string eventName)
     {
-        var analytics = Bootstrap.GetService<IAnalytics>();
-        if (analytics is null)
-        {
-            Engine.Log.Warning("Missing an analytics provider");
-            return;
-        }
-        analytics.LogEvent(eventName, AdCallbacks.Parameters(Context, withType: false));
+        if (!AdCallbacks.TrySend(eventName, Context, withType: false)) Engine.Log.Warning("Missing an analytics provider");
     }
 
     private void OnReady()

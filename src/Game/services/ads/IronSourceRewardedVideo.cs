@@ -1,6 +1,5 @@
 using Corvane.Nimbrel.Core;
 using Corvane.Nimbrel.Core.AdUnits;
-using Corvane.Nimbrel.Core.Analytics;
 using Corvane.Nimbrel.Sdk;
 using Evac.Engine;
 
@@ -87,13 +86,7 @@ public sealed class IronSourceRewardedVideo : Component, IVideoAds
 
     public void LogVideoAds(string eventName)
     {
-        var analytics = Bootstrap.GetService<IAnalytics>();
-        if (analytics is null)
-        {
-            Engine.Log.Error("Missing an analytics provider");
-            return;
-        }
-        analytics.LogEvent(eventName, AdCallbacks.Parameters(Context, withType: true));
+        if (!AdCallbacks.TrySend(eventName, Context, withType: true)) Engine.Log.Error("Missing an analytics provider");
     }
 
     private void OnOpened()
