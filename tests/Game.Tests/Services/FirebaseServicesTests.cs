@@ -196,6 +196,14 @@ public sealed class FirebaseServicesTests : IDisposable
     }
 
     [Fact]
+    public void Remote_values_that_are_no_finite_number_read_as_zero()
+    {
+        FetchFrom("""{"huge": 1e999, "nan": "NaN", "infinite": "-Infinity"}""");
+        foreach (var key in new[] { "huge", "nan", "infinite" })
+            Assert.Equal((0, 0f), (RemoteConfig.GetIntValueRemoteConfig(key), RemoteConfig.GetFloatValueRemoteConfig(key)));
+    }
+
+    [Fact]
     public void A_file_in_the_user_data_folder_overrides_the_shipped_one()
     {
         FetchFrom("""{"name": "shipped"}""", user: """{"name": "local"}""");

@@ -50,8 +50,8 @@ public readonly struct ConfigValue(string? text)
         }
     }
 
-    /// <summary>The double form, 0 when the text is no number.</summary>
-    public double DoubleValue => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) ? d : 0;
+    /// <summary>The double form, 0 when the text is no finite number ("NaN", "Infinity" and overflowing ones included).</summary>
+    public double DoubleValue => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d) ? d : 0;
 
     /// <summary>True for "true", "1", "yes", "on" (any case); false otherwise.</summary>
     public bool BooleanValue => text is not null && (text.Equals("true", StringComparison.OrdinalIgnoreCase) || text == "1"
