@@ -14,7 +14,6 @@ namespace Evac;
 /// </summary>
 public static class LoseScreen
 {
-    private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
     public static GameObject BuildTemplate()
