@@ -6,6 +6,7 @@ namespace Corvane.Nimbrel.Core;
 /// <summary>The service layer's switchable log, written to the engine's log.</summary>
 public static class Development
 {
+    /// <summary>Levels <see cref="Log(string, int)"/> takes, in the engine's numbering.</summary>
     public const int LogError = 0;
     public const int LogAssert = 1;
     public const int LogWarning = 2;

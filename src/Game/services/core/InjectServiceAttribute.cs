@@ -7,6 +7,7 @@ namespace Corvane.Nimbrel.Core;
 [AttributeUsage(AttributeTargets.Class, Inherited = true, AllowMultiple = false)]
 public sealed class InjectServiceAttribute : Attribute
 {
+    /// <summary>Registration order, lower first: the analytics service, then the main-thread queue, come before the rest.</summary>
     public int Order { get; set; }
 
     /// <summary>Declared for marking services hosted on scene objects; the container does not read it.</summary>
