@@ -25,20 +25,12 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
     [NonSerialized] private IVideoAds? video;
     [NonSerialized] private IInterstitialAds? interstitial;
     [NonSerialized] private readonly Action<string, string, int> onRewarded;
-    [NonSerialized] private readonly Action onVideoClosed;
     [NonSerialized] private readonly Action<string> onVideoShowFailed;
-    [NonSerialized] private readonly Action<string> onInterstitialShowFailed;
-    [NonSerialized] private readonly Action onInterstitialShown;
-    [NonSerialized] private readonly Action onInterstitialClosed;
 
     public AdsManager()
     {
         onRewarded = OnRewarded;
-        onVideoClosed = static () => { };
         onVideoShowFailed = OnVideoShowFailed;
-        onInterstitialShowFailed = static _ => { };
-        onInterstitialShown = static () => { };
-        onInterstitialClosed = static () => { };
     }
 
     protected override void Start()
@@ -48,14 +40,7 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
         if (video is not null)
         {
             video.onVideoAdRewardedEvent.Add(onRewarded);
-            video.onVideoAdsClosedEvent.Add(onVideoClosed);
             video.onVideoAdShowFailedEvent.Add(onVideoShowFailed);
-        }
-        if (interstitial is not null)
-        {
-            interstitial.onInterstitialAdShowFailedEvent.Add(onInterstitialShowFailed);
-            interstitial.onInterstitialAdShowSucceededEvent.Add(onInterstitialShown);
-            interstitial.onInterstitialAdClosedEvent.Add(onInterstitialClosed);
         }
     }
 
@@ -64,14 +49,7 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
         if (video is not null)
         {
             video.onVideoAdRewardedEvent.Remove(onRewarded);
-            video.onVideoAdsClosedEvent.Remove(onVideoClosed);
             video.onVideoAdShowFailedEvent.Remove(onVideoShowFailed);
-        }
-        if (interstitial is not null)
-        {
-            interstitial.onInterstitialAdShowFailedEvent.Remove(onInterstitialShowFailed);
-            interstitial.onInterstitialAdShowSucceededEvent.Remove(onInterstitialShown);
-            interstitial.onInterstitialAdClosedEvent.Remove(onInterstitialClosed);
         }
         base.OnDestroy();
     }
