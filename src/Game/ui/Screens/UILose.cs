@@ -67,13 +67,9 @@ public sealed class UILose : Component
         if (hostageText is not null) hostageText.Value = "0X";
         if (enemyText is not null) enemyText.Value = Count(game?.TempKill ?? 0) + "X";
         if (skip is not null) skip.Interactable = true;
-        ShowRetry(0, false);
-        VideoGroup()?.SetActive(true);
-        if (AdsManager.Instance?.IsRewardedReady() != true)
-        {
-            ShowRetry(0, true);
-            VideoGroup()?.SetActive(false);
-        }
+        bool videoReady = AdsManager.Instance?.IsRewardedReady() == true;
+        ShowRetry(0, !videoReady);
+        VideoGroup()?.SetActive(videoReady);
     }
 
     /// <summary>Pays the level's coins and plays it again.</summary>

@@ -86,24 +86,19 @@ public sealed class UIWin : Component
         foreach (var button in watchAds) SetInteractable(button, true);
         AudioManager.Instance?.PlaySFX(SFX.WIN);
 
-        Show(nextStage, 0, false);
-        VideoGroup()?.SetActive(true);
         if (hostageText is not null) hostageText.Value = Count(level?.aiFollowFriend.Count ?? 0) + "X";
         if (enemyText is not null) enemyText.Value = Count(game?.TempKill ?? 0) + "X";
         if (coinText is not null) coinText.Value = Count(game?.Money ?? 0);
         if (rewardText is not null) rewardText.Value = "+" + Count(game?.TempMoney ?? 0);
-        if (AdsManager.Instance?.IsRewardedReady() != true)
-        {
-            Show(nextStage, 0, true);
-            VideoGroup()?.SetActive(false);
-        }
+        bool videoReady = AdsManager.Instance?.IsRewardedReady() == true;
+        Show(nextStage, 0, !videoReady);
+        VideoGroup()?.SetActive(videoReady);
 
-        Show(watchAds, 2, false);
+        Show(watchAds, 2, s < 3);
         if (s < 3)
         {
             ads2x?.SetActive(false);
             ads3x?.SetActive(false);
-            Show(watchAds, 2, true);
         }
         else
         {
