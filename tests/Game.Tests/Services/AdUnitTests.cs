@@ -231,16 +231,4 @@ public sealed class AdUnitTests : IDisposable
         Assert.Equal(["LoadBanner BOTTOM", "BannerAdLoadedEvent", "BannerAdClickedEvent", "BannerAdLoadFailedEvent no banner"],
             services.Lines.Where(l => l.Level == LogLevel.Info && (l.Message.StartsWith("Banner", StringComparison.Ordinal) || l.Message.StartsWith("LoadBanner", StringComparison.Ordinal))).Select(l => l.Message));
     }
-
-    [Fact]
-    public void A_destroyed_banner_unit_stops_listening()
-    {
-        Boot();
-        var banner = (Component)Bootstrap.GetService<IBannerAds>()!;
-        EngineObject.DestroyImmediate(banner.GameObject);
-        sdk.BannerClicked();
-        sdk.BannerPresented();
-        Assert.Empty(Sent);
-        Assert.DoesNotContain(services.Lines, l => l.Message.StartsWith("Banner", StringComparison.Ordinal));
-    }
 }

@@ -6,12 +6,17 @@ using Evac.Engine;
 
 namespace Corvane.Nimbrel.Ironsrc;
 
-/// <summary>The banner unit: loads, hides and shows the mediation SDK's banner and logs its events from its start to its destruction.</summary>
+/// <summary>
+/// The banner unit: loads, hides and shows the mediation SDK's banner and logs its events. It listens from its start
+/// for the rest of the run (the unit lives as long as the application) and never stops listening.
+/// </summary>
 [InjectService(IsComponent = true)]
 public sealed class IronsourceBanner : Component, IBannerAds
 {
+    public const string EVENT_BANNER_ADS_SHOW = VideoAdsEventTypes.EVENT_BANNERADS_SHOW;
+    public const string EVENT_BANNER_CLICK = VideoAdsEventTypes.EVENT_BANNERADS_CLICK;
+
     [NonSerialized] private IMediationSdk? sdk;
-    [NonSerialized] private bool subscribed;
 
     private IMediationSdk Sdk => sdk ??= PublisherSdks.Mediation;
 
@@ -24,26 +29,12 @@ public sealed class IronsourceBanner : Component, IBannerAds
         s.BannerAdScreenPresentedEvent += OnPresented;
         s.BannerAdScreenDismissedEvent += OnDismissed;
         s.BannerAdLeftApplicationEvent += OnLeftApplication;
-        subscribed = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!subscribed) return;
-        var s = Sdk;
-        s.BannerAdLoadedEvent -= OnLoaded;
-        s.BannerAdLoadFailedEvent -= OnLoadFailed;
-        s.BannerAdClickedEvent -= OnClicked;
-        s.BannerAdScreenPresentedEvent -= OnPresented;
-        s.BannerAdScreenDismissedEvent -= OnDismissed;
-        s.BannerAdLeftApplicationEvent -= OnLeftApplication;
-        subscribed = false;
     }
 
     public void LoadBanner(BannerPosition position)
     {
         Development.Log("LoadBanner " + position);
-        Send(VideoAdsEventTypes.EVENT_BANNERADS_SHOW);
+        Send(EVENT_BANNER_ADS_SHOW);
         Sdk.LoadBanner(IMediationSdk.SmartBannerSize, (int)position, null);
     }
 
@@ -58,13 +49,13 @@ public sealed class IronsourceBanner : Component, IBannerAds
     private static void OnClicked()
     {
         Development.Log("BannerAdClickedEvent");
-        Send(VideoAdsEventTypes.EVENT_BANNERADS_CLICK);
+        Send(EVENT_BANNER_CLICK);
     }
 
     private static void OnPresented()
     {
         Development.Log("BannerAdScreenPresentedEvent");
-        Send(VideoAdsEventTypes.EVENT_BANNERADS_SHOW);
+        Send(EVENT_BANNER_ADS_SHOW);
     }
 
     private static void OnDismissed() => Development.Log("BannerAdScreenDismissedEvent");

@@ -5,8 +5,8 @@ public interface IFacebookSdk
 {
     bool IsInitialized { get; }
 
-    /// <summary>Starts the SDK; <paramref name="onInit"/> follows on the main thread, <paramref name="onHideUnity"/> whenever the SDK hides (false) or shows (true) the game.</summary>
-    void Init(Action onInit, Action<bool> onHideUnity);
+    /// <summary>Starts the SDK; <paramref name="onInit"/> follows on the main thread, <paramref name="onHideGame"/> whenever the SDK hides (false) or shows (true) the game.</summary>
+    void Init(Action onInit, Action<bool> onHideGame);
 
     void ActivateApp();
     void LogAppEvent(string logEvent, float? valueToSum, IDictionary<string, object> parameters);
@@ -21,9 +21,9 @@ public sealed class LocalFacebookSdk(AnalyticsEventLog events) : IFacebookSdk
     public bool IsInitialized { get; private set; }
     public int Activations { get; private set; }
 
-    public void Init(Action onInit, Action<bool> onHideUnity)
+    public void Init(Action onInit, Action<bool> onHideGame)
     {
-        onHide = onHideUnity;
+        onHide = onHideGame;
         IsInitialized = true;
         onInit();
     }
