@@ -12,9 +12,9 @@ public sealed class RecordingFacebookSdk : IFacebookSdk
     public int Activations { get; private set; }
     public List<(string Name, float? Sum, Dictionary<string, object> Parameters)> Events { get; } = new();
 
-    public void Init(Action onInit, Action<bool> onHideUnity)
+    public void Init(Action onInit, Action<bool> onHideGame)
     {
-        onHide = onHideUnity;
+        onHide = onHideGame;
         IsInitialized = StartsSuccessfully;
         onInit();
     }
