@@ -6,7 +6,7 @@ namespace Evac;
 
 /// <summary>
 /// Poses the booted game on a result or shop screen for a look at it in a window: "showcase-win" opens the win
-/// screen with three stars and three survivors saved, "showcase-lose" the lose screen, "showcase-shop" the shop with
+/// screen with three stars and the level's survivors (up to three) saved, "showcase-lose" the lose screen, "showcase-shop" the shop with
 /// the roulette running. The result screens show their video offers: a stand-in video unit that is always ready (and
 /// never plays) is registered when no real one is. It writes coins into the player data, so run it with a data
 /// folder of its own.
@@ -16,7 +16,7 @@ public sealed class ScreenShowcase : Component
     /// <summary>The demo name: "showcase-win", "showcase-lose" or "showcase-shop".</summary>
     public string pose = "showcase-win";
 
-    [NonSerialized] private bool dressed, bought;
+    [NonSerialized] private bool dressed, bought, offered;
     [NonSerialized] private double shopSince = -1;
 
     /// <summary>The state a pose opens once the menu is up.</summary>
@@ -51,6 +51,14 @@ public sealed class ScreenShowcase : Component
         }
         // The result screens open over the menu here, not over play: hide it as play would have.
         if (ui.currState is UISTATE.WIN or UISTATE.LOSE) ui.mainMenu?.SetActive(false);
+        // The real video unit becomes ready a few seconds after launch, usually after the screen has opened:
+        // fill the screen again once, so that it shows its video offers.
+        if (!offered && ui.currState is UISTATE.WIN or UISTATE.LOSE && AdsManager.Instance?.IsRewardedReady() == true)
+        {
+            offered = true;
+            if (ui.currState == UISTATE.WIN) ui.uiWin?.EnableUIResult();
+            else ui.uiLose?.EnableUILose();
+        }
         if (!dressed && game.levelController is { } level && ui.uiShop is not null)
         {
             dressed = true;
