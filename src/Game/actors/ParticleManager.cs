@@ -37,7 +37,7 @@ public sealed class ParticleManager : SceneSingleton<ParticleManager>
     {
         if (path is null)
         {
-            MDL.LogWarning("");
+            MDL.LogWarning("An effect was asked for without a template path; nothing is shown");
             act(null);
             yield break;
         }

@@ -136,6 +136,18 @@ public sealed class ParticleManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_request_without_a_path_hands_back_nothing_and_says_why()
+    {
+        GameObject? made = new GameObject("Placeholder");
+        bool called = false;
+        stage.Effects.StartSequence(stage.Effects.LoadParticle(null, go => { made = go; called = true; }, null));
+        stage.Step(2);
+        Assert.True(called);
+        Assert.Null(made);
+        Assert.Contains(stage.Game.Log.Entries, e => e.Level == Evac.Engine.Diagnostics.LogLevel.Warning && e.Message.Contains("path"));
+    }
+
+    [Fact]
     public void An_effect_whose_parent_goes_first_goes_with_it_and_the_request_ends_quietly()
     {
         var parent = new GameObject("Doomed");
