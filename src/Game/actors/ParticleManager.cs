@@ -64,9 +64,7 @@ public sealed class ParticleManager : SceneSingleton<ParticleManager>
             instance.Transform.Position = pos;
             if (setRotation) instance.Transform.Rotation = rot;
         }
-        yield return WaitForPhysicsStep.Instance;
-        yield return new WaitForSeconds(time);
-        if (EngineObject.IsAlive(instance)) Destroy(instance);
+        yield return KeepFor(instance, time);
     }
 
     private IEnumerator Attached(string obj, float time, Transform parent)
@@ -75,6 +73,12 @@ public sealed class ParticleManager : SceneSingleton<ParticleManager>
         GameObject? instance = null;
         yield return LoadParticle(Const.PARTICLE_PATH + obj, made => instance = made, parent);
         if (instance is null) yield break;
+        yield return KeepFor(instance, time);
+    }
+
+    /// <summary>Keeps a shown effect for one more physics step and <paramref name="time"/> seconds, then destroys it.</summary>
+    private IEnumerator KeepFor(GameObject instance, float time)
+    {
         yield return WaitForPhysicsStep.Instance;
         yield return new WaitForSeconds(time);
         if (EngineObject.IsAlive(instance)) Destroy(instance);
