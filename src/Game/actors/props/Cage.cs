@@ -47,12 +47,11 @@ public sealed class Cage : Component
         PropTouch.UseKey(character);
         if (aiFollow is not null) aiFollow.isCage = false;
         isOpen = true;
-        isDone = false;
-        StartSequence(Open());
+        StartTrigger();
         ParticleManager.Instance?.StartParticle("HelpingPeople", Transform.Position, Quaternion.Identity, 2f);
     }
 
-    /// <summary>Starts the opening sequence (for scripted openings; the player's key opens the cage by itself).</summary>
+    /// <summary>Starts the opening sequence; the player's key calls it, and scripts may too.</summary>
     public void StartTrigger()
     {
         isDone = false;

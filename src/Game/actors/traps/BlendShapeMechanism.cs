@@ -36,7 +36,7 @@ public abstract class BlendShapeMechanism : Component
     /// <summary>The movement sequence, run on this component.</summary>
     public abstract IEnumerator Trigger();
 
-    /// <summary>Starts the movement (for scripted use; the button starts it by itself).</summary>
+    /// <summary>Starts the movement; its button calls it when pressed, and scripts may too.</summary>
     public void StartTrigger()
     {
         isDone = false;

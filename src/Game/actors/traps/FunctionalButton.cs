@@ -76,7 +76,6 @@ public sealed class FunctionalButton : Component
             return;
         }
         isDone = false;
-        mechanism.isDone = false;
-        mechanism.StartSequence(mechanism.Trigger());
+        mechanism.StartTrigger();
     }
 }
