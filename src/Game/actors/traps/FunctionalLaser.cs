@@ -35,8 +35,7 @@ public sealed class FunctionalLaser : Component
         isActivate = !isActivate;
         if (laserCollider is not null) laserCollider.Enabled = isActivate;
         LaserParticle(isActivate);
-        void Idle() => funcButton?.ChangeMaterial(false);
-        StartSequence(GameManager.Instance is { } game ? game.Wait(Idle, PressedLookSeconds) : After(Idle, PressedLookSeconds));
+        StartSequence(IdleLookLater());
     }
 
     /// <summary>Switches the emission of the beam effects and the beam models on or off.</summary>
@@ -49,9 +48,9 @@ public sealed class FunctionalLaser : Component
 
     protected override void OnTriggerEnter(Collider other) => TrapKill.Hit(other, laser: true);
 
-    private static IEnumerator After(Action act, float seconds)
+    private IEnumerator IdleLookLater()
     {
-        yield return new WaitForSeconds(seconds);
-        act();
+        yield return new WaitForSeconds(PressedLookSeconds);
+        funcButton?.ChangeMaterial(false);
     }
 }
