@@ -161,11 +161,6 @@ public sealed partial class AIFollow
         FinishAttacking();
         if (fov is null) yield break;
         fov.Enabled = true;
-        if (fov.viewMeshFilter is { } view)
-        {
-            view.Transform.LocalScale = Vector3.Zero;
-            view.GameObject.SetActive(true);
-            view.Transform.ScaleTo(Vector3.One, 0.5f);
-        }
+        fov.GrowViewIn();
     }
 }

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Evac.Engine;
 using Evac.Engine.Physics;
-using Evac.Engine.Tweening;
 
 namespace Evac;
 
@@ -44,12 +42,7 @@ public sealed class Weapon : Component
                 if (level.melee.Length > 0) level.melee[0]?.SetActive(true);
                 break;
         }
-        if (chara.fov?.viewMeshFilter is { } view)
-        {
-            view.Transform.LocalScale = Vector3.Zero;
-            view.GameObject.SetActive(true);
-            view.Transform.ScaleTo(Vector3.One, 0.5f);
-        }
+        chara.fov?.GrowViewIn();
         UIManager.Instance?.uiGameplay?.GetWeapon(weaponType);
         chara.weaponType = weaponType;
         GameObject.SetActive(false);

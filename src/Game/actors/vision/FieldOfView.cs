@@ -4,6 +4,7 @@ using Evac.Engine;
 using Evac.Engine.Physics;
 using Evac.Engine.Rendering;
 using Evac.Engine.Timing;
+using Evac.Engine.Tweening;
 
 namespace Evac;
 
@@ -70,6 +71,15 @@ public sealed class FieldOfView : Component
     }
 
     protected override void LateUpdate() => DrawFieldOfView();
+
+    /// <summary>Shows the drawn cone again, growing it from nothing to its full size in half a second.</summary>
+    public void GrowViewIn()
+    {
+        if (viewMeshFilter is not { } view) return;
+        view.Transform.LocalScale = Vector3.Zero;
+        view.GameObject.SetActive(true);
+        view.Transform.ScaleTo(Vector3.One, 0.5f);
+    }
 
     /// <summary>Searches for targets every <paramref name="delay"/> seconds of scaled time, for as long as the object is active.</summary>
     public IEnumerator FindTargetsWithDelay(float delay)
