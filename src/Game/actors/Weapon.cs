@@ -9,9 +9,8 @@ namespace Evac;
 /// </summary>
 public sealed class Weapon : Component
 {
+    /// <summary>What the pick-up arms the character with.</summary>
     public WEAPON_TYPE weaponType;
-
-    [NonSerialized] private Character? chara;
 
     /// <summary>Reach of the gun in units.</summary>
     public const float RangeReach = 4f;
@@ -23,23 +22,24 @@ public sealed class Weapon : Component
     {
         if (!other.GameObject.CompareTag("Player")) return;
         AudioManager.Instance?.PlaySFX(SFX.EQUIP);
-        chara = other.GetComponent<Character>();
+        var chara = other.GetComponent<Character>();
         if (chara is null || chara.weapon is not null) return;
         chara.weapon = this;
-        var level = GameManager.Instance?.LevelController?.Character ?? chara;
+        // The held model shows on the level's character (in play, the one touching); without a level, on the toucher.
+        var holder = GameManager.Instance?.LevelController?.Character ?? chara;
         switch (weaponType)
         {
             case WEAPON_TYPE.RANGE:
                 if (chara.fov is not null) chara.fov.viewRadius = RangeReach;
-                level.gun?.SetActive(true);
+                holder.gun?.SetActive(true);
                 break;
             case WEAPON_TYPE.PAN:
                 if (chara.fov is not null) chara.fov.viewRadius = MeleeReach;
-                if (level.melee.Length > 1) level.melee[1]?.SetActive(true);
+                if (holder.melee.Length > 1) holder.melee[1]?.SetActive(true);
                 break;
             case WEAPON_TYPE.BAT:
                 if (chara.fov is not null) chara.fov.viewRadius = MeleeReach;
-                if (level.melee.Length > 0) level.melee[0]?.SetActive(true);
+                if (holder.melee.Length > 0) holder.melee[0]?.SetActive(true);
                 break;
         }
         chara.fov?.GrowViewIn();
