@@ -17,7 +17,7 @@ public sealed partial class AIFollow
     {
         if (state == peopleState) return;
         peopleState = state;
-        Play(state switch
+        PlayBody(state switch
         {
             PEOPLECONDITIONSTATE.BITTEN => "Attack",
             PEOPLECONDITIONSTATE.RUN => "Run",
@@ -31,7 +31,7 @@ public sealed partial class AIFollow
     {
         if (state == zombieState) return;
         zombieState = state;
-        Play(state switch
+        PlayBody(state switch
         {
             ZOMBIECONDITIONSTATE.BITE => "Attack",
             ZOMBIECONDITIONSTATE.RUN => "Run",
@@ -40,7 +40,8 @@ public sealed partial class AIFollow
         });
     }
 
-    private void Play(string? state)
+    /// <summary>Plays the animator state <paramref name="state"/> on the body and the clothes; nothing for null.</summary>
+    internal void PlayBody(string? state)
     {
         if (state is null) return;
         animBody?.Play(state);

@@ -28,8 +28,7 @@ public sealed class ZombieAttack : Component
     public void Attack()
     {
         if (zombieAI is null) return;
-        zombieAI.animBody?.Play("Attack");
-        zombieAI.animCloth?.Play("Attack");
+        zombieAI.PlayBody("Attack");
         zombieAI.isAttacking = true;
         var game = GameManager.Instance;
         if (game is null) return;
@@ -57,8 +56,7 @@ public sealed class ZombieAttack : Component
         if (s is null || s.IsInside || s.isHit) return;
         s.isHit = true;
         s.peopleState = AIFollow.PEOPLECONDITIONSTATE.BITTEN;
-        s.animBody?.Play("Die");
-        s.animCloth?.Play("Die");
+        s.PlayBody("Die");
         if (s.collider is not null) s.collider.Enabled = false;
         var level = GameManager.Instance?.LevelController;
         if (level is not null)

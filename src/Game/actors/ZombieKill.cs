@@ -19,8 +19,7 @@ internal static class ZombieKill
         z.Enabled = false;
         z.HideView();
         if (z.rb is not null) z.rb.Constraints = RigidbodyConstraints.FreezeAll;
-        z.animBody?.Play("Die");
-        z.animCloth?.Play("Die");
+        z.PlayBody("Die");
         if (disableCollider && z.collider is not null) z.collider.Enabled = false;
         z.dizzyVFX?.SetActive(true);
         z.isHit = true;
