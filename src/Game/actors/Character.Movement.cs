@@ -149,16 +149,20 @@ public sealed partial class Character
                 if (animCloth is null) return;
                 animTimer = 0f;
                 if (meleeVolume is not null) meleeVolume.Enabled = true;
-                animBody?.Play("Attack");
-                animCloth.Play("Attack");
+                PlayBody("Attack");
                 break;
             case AnimationState.Run or AnimationState.Idle:
                 if (animCloth is null) return;
-                string name = state == AnimationState.Run ? "Run" : "Idle";
-                animBody?.Play(name);
-                animCloth.Play(name);
+                PlayBody(state == AnimationState.Run ? "Run" : "Idle");
                 break;
         }
+    }
+
+    /// <summary>Plays the animator state <paramref name="state"/> on the body and the worn skin.</summary>
+    internal void PlayBody(string state)
+    {
+        animBody?.Play(state);
+        animCloth?.Play(state);
     }
 
     /// <summary>Counts a step without movement; the hint shows after <see cref="IndicatorDelay"/> seconds of them.</summary>

@@ -83,8 +83,7 @@ public sealed class ZombieAttack : Component
         }
         var game = GameManager.Instance;
         if (game is not null) game.IsGameplay = false;
-        c?.animBody?.Play("Die");
-        c?.animCloth?.Play("Die");
+        c?.PlayBody("Die");
         zombieAI.target = other.Transform;
         zombieAI.Eaten(true);
         zombieAI.zombieState = AIFollow.ZOMBIECONDITIONSTATE.BITE;
