@@ -50,27 +50,18 @@ public sealed partial class Character
         if (rb.Drag != drag) rb.Drag = drag;
         var dir = new Vector3(h, 0f, v);
 
-        if (dir.LengthSquared() < 1e-10f) Stand(game);
+        if (dir.LengthSquared() < 1e-10f) Stand();
         else Move(game, dir);
     }
 
-    private void Stand(GameManager game)
+    private void Stand()
     {
         SetState(AnimationState.Idle);
         StopRunSound();
         var nearest = NearestEnemy();
         if (weapon is null || nearest is null || !canFire || isInTransition) return;
-        switch (weaponType)
-        {
-            case WEAPON_TYPE.RANGE:
-                if (nearest.GetComponent<AIFollow>() is { isHit: true }) return;
-                Shoot(nearest);
-                break;
-            case WEAPON_TYPE.BAT or WEAPON_TYPE.PAN:
-                Swing(nearest);
-                break;
-        }
-        FinishAttack(nearest);
+        if (weaponType == WEAPON_TYPE.RANGE && nearest.GetComponent<AIFollow>() is { isHit: true }) return;
+        Attack(nearest);
     }
 
     private void Move(GameManager game, Vector3 dir)
@@ -88,6 +79,12 @@ public sealed partial class Character
         if (nearest is null || nearest.GetComponent<AIFollow>() is { isHit: true }) return;
         Transform.LookAt(nearest.Transform);
         if (!canFire || isInTransition) return;
+        Attack(nearest);
+    }
+
+    /// <summary>Shoots or swings at <paramref name="nearest"/> with the weapon held, then waits out the cooldown.</summary>
+    private void Attack(GameObject nearest)
+    {
         switch (weaponType)
         {
             case WEAPON_TYPE.RANGE: Shoot(nearest); break;
