@@ -63,7 +63,8 @@ internal static class PropModels
         _ => throw new ArgumentException($"There is no snack model called '{name}'.", nameof(name)),
     };
 
-    public static readonly string[] FoodNames = { "Cookie", "Doughnut", "Drink", "Hamburger", "Fries", "Apple", "Meat" };
+    /// <summary>The visual name of every kind of snack, in the order of <see cref="Foods.FOODS"/>.</summary>
+    public static readonly string[] FoodNames = Array.ConvertAll(Enum.GetValues<Foods.FOODS>(), kind => Foods.VisualName(kind)!);
 
     /// <summary>How far the flat snacks lean toward the camera, so their tops show from above and behind.</summary>
     private static readonly Vector3 Lean = new(-35, 0, 0);
