@@ -45,33 +45,33 @@ public static class PropContent
         r.Register(Materials + "Lamp", new Material("Lamp", Color.FromHex("#FF5A4A")) { Unlit = true });
         r.Register(Materials + "Orb", new Material("Orb", Color.FromHex("#8FE3FF").WithAlpha(0.45f)) { Transparent = true, Unlit = true });
 
-        Lazy(r, Meshes + "Key", PropModels.Key);
-        Lazy(r, Meshes + "GlowDisc", PropModels.GlowDisc);
-        Lazy(r, Meshes + "Padlock", PropModels.Padlock);
-        foreach (var name in PropModels.FoodNames) Lazy(r, FoodMeshes + name, () => PropModels.Food(name));
-        Lazy(r, Meshes + "CageBase", PropModels.CageBase);
-        Lazy(r, Meshes + "CageBars", PropModels.CageBars);
-        Lazy(r, Meshes + "CellDoor", PropModels.CellDoor);
-        Lazy(r, Meshes + "CellPost", PropModels.CellPost);
-        Lazy(r, Meshes + "LiftBooth", PropModels.LiftBooth);
-        Lazy(r, Meshes + "LiftDoor", PropModels.LiftDoor);
-        Lazy(r, Meshes + "Radio", PropModels.Radio);
-        Lazy(r, Meshes + "Arrow", PropModels.Arrow);
-        Lazy(r, Meshes + "ButtonPad", PropModels.ButtonPad);
-        foreach (var (name, accent) in Accents) Lazy(r, Meshes + "ButtonBase" + name, () => PropModels.ButtonBase(accent));
-        Lazy(r, Meshes + "SlideDoor", () => PropModels.SlideDoor(Accent("Slide")));
-        Lazy(r, Meshes + "SlideSlot", PropModels.SlideSlot);
-        Lazy(r, Meshes + "Pusher", () => PropModels.Pusher(Accent("Push")));
-        Lazy(r, Meshes + "Spikes", PropModels.Spikes);
-        Lazy(r, Meshes + "SpikePlate", () => PropModels.SpikePlate(Accent("Spike")));
-        Lazy(r, Meshes + "LaserPosts", () => PropModels.LaserPosts(Accent("Laser")));
-        Lazy(r, Meshes + "LaserBeam", PropModels.LaserBeam);
-        Lazy(r, Meshes + "StarRing", PropModels.StarRing);
-        Lazy(r, Meshes + "Orb", PropModels.Orb);
+        r.RegisterLazy(Meshes + "Key", PropModels.Key);
+        r.RegisterLazy(Meshes + "GlowDisc", PropModels.GlowDisc);
+        r.RegisterLazy(Meshes + "Padlock", PropModels.Padlock);
+        foreach (var name in PropModels.FoodNames) r.RegisterLazy(FoodMeshes + name, () => PropModels.Food(name));
+        r.RegisterLazy(Meshes + "CageBase", PropModels.CageBase);
+        r.RegisterLazy(Meshes + "CageBars", PropModels.CageBars);
+        r.RegisterLazy(Meshes + "CellDoor", PropModels.CellDoor);
+        r.RegisterLazy(Meshes + "CellPost", PropModels.CellPost);
+        r.RegisterLazy(Meshes + "LiftBooth", PropModels.LiftBooth);
+        r.RegisterLazy(Meshes + "LiftDoor", PropModels.LiftDoor);
+        r.RegisterLazy(Meshes + "Radio", PropModels.Radio);
+        r.RegisterLazy(Meshes + "Arrow", PropModels.Arrow);
+        r.RegisterLazy(Meshes + "ButtonPad", PropModels.ButtonPad);
+        foreach (var (name, accent) in Accents) r.RegisterLazy(Meshes + "ButtonBase" + name, () => PropModels.ButtonBase(accent));
+        r.RegisterLazy(Meshes + "SlideDoor", () => PropModels.SlideDoor(Accent("Slide")));
+        r.RegisterLazy(Meshes + "SlideSlot", PropModels.SlideSlot);
+        r.RegisterLazy(Meshes + "Pusher", () => PropModels.Pusher(Accent("Push")));
+        r.RegisterLazy(Meshes + "Spikes", PropModels.Spikes);
+        r.RegisterLazy(Meshes + "SpikePlate", () => PropModels.SpikePlate(Accent("Spike")));
+        r.RegisterLazy(Meshes + "LaserPosts", () => PropModels.LaserPosts(Accent("Laser")));
+        r.RegisterLazy(Meshes + "LaserBeam", PropModels.LaserBeam);
+        r.RegisterLazy(Meshes + "StarRing", PropModels.StarRing);
+        r.RegisterLazy(Meshes + "Orb", PropModels.Orb);
 
-        Lazy(r, VanModel, () => PropAnimations.Van(paint));
-        Lazy(r, GateModel, () => PropAnimations.Gate(paint, (Material)r.Load(Materials + "Lamp")!));
-        Lazy(r, KeyIconModel, () => PropAnimations.KeyIcon(paint));
+        r.RegisterLazy(VanModel, () => PropAnimations.Van(paint));
+        r.RegisterLazy(GateModel, () => PropAnimations.Gate(paint, (Material)r.Load(Materials + "Lamp")!));
+        r.RegisterLazy(KeyIconModel, () => PropAnimations.KeyIcon(paint));
 
         r.Register(Curves + "FadeOut", ColorGradient.FadeOut);
         r.Register(Curves + "LateFade", new ColorGradient((0f, Color.White), (0.6f, Color.White), (1f, Color.White.WithAlpha(0f))));
@@ -80,6 +80,4 @@ public static class PropContent
     }
 
     private static Color Accent(string name) => Array.Find(Accents, a => a.Name == name).Accent;
-
-    private static void Lazy(Evac.Engine.Assets.ResourceRegistry registry, string path, Func<object> make) => registry.RegisterLazy(path, make);
 }
