@@ -44,26 +44,34 @@ public sealed partial class AIFollow : Component
         IDLE = 3,
     }
 
+    /// <summary>Which kind of agent this is; the level counts zombies and survivors by it.</summary>
     public AI ai;
 
     /// <summary>Plays "Bitten" when a trap kills a survivor.</summary>
     public Animator? anim;
 
+    /// <summary>Body animator ("Idle", "Run", "Attack", "Die").</summary>
     public Animator? animBody;
+    /// <summary>Animator of the clothes, played in step with <see cref="animBody"/>.</summary>
     public Animator? animCloth;
 
     /// <summary>Renderers recoloured when the level starts.</summary>
     public Renderer? colorMesh;
 
+    /// <summary>A survivor's hat, recoloured when the level starts.</summary>
     public Renderer? hatMesh;
+    /// <summary>A survivor's clothes, recoloured when the level starts.</summary>
     public Renderer? clothMesh;
 
     /// <summary>Colour index chosen for this agent (its portrait on the preparation stage).</summary>
     public int currentColor;
 
+    /// <summary>Colour index given to the hat and clothes.</summary>
     public int clothColor;
 
+    /// <summary>Current survivor state; set through <see cref="SetState(PEOPLECONDITIONSTATE)"/>.</summary>
     public PEOPLECONDITIONSTATE peopleState;
+    /// <summary>Current zombie state; <see cref="ZOMBIECONDITIONSTATE.BITE"/> while it feeds.</summary>
     public ZOMBIECONDITIONSTATE zombieState;
 
     /// <summary>The survivor is locked in a cage and does nothing.</summary>
@@ -93,7 +101,9 @@ public sealed partial class AIFollow : Component
     /// <summary>Patrol points, visited in order and cyclically.</summary>
     public Transform?[] zombiePatrol = Array.Empty<Transform?>();
 
+    /// <summary>The zombie looks to either side where it stops before it heads on.</summary>
     public bool isLooking;
+    /// <summary>A bite attempt is running; the zombie takes no decisions meanwhile.</summary>
     public bool isAttacking;
 
     /// <summary>Dead: a zombie killed or a survivor bitten.</summary>
@@ -104,10 +114,15 @@ public sealed partial class AIFollow : Component
 
     /// <summary>Distance to the chased target.</summary>
     public float distanceTarget;
+    /// <summary>Distance to the exit while a survivor walks into it.</summary>
     public float distanceSafe;
+    /// <summary>Hearts over a zombie; hidden once it has fed.</summary>
     public GameObject? loveEffect;
+    /// <summary>A used radio lures the zombie: it heads for the radio until it sees a target.</summary>
     public bool isAttract;
+    /// <summary>The zombie chases what its cone saw; it gives up when it stops getting closer.</summary>
     public bool isChasing;
+    /// <summary>Speech bubble popped up when the zombie sees a target or hears the radio.</summary>
     public GameObject? brainText;
 
     /// <summary>Effect shown over a killed zombie.</summary>
@@ -131,6 +146,7 @@ public sealed partial class AIFollow : Component
     /// <summary>Whom a survivor follows, or whom a zombie is eating.</summary>
     public Transform? target;
 
+    /// <summary>The agent's body; found on the same object at start when not set.</summary>
     public Rigidbody? rb;
 
     /// <summary>The agent's own collider; it becomes a trigger on the walk into the exit.</summary>

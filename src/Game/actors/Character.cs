@@ -73,13 +73,17 @@ public sealed partial class Character : Component
     /// <summary>Units per second at full stick.</summary>
     public float speed = 8f;
 
+    /// <summary>An attack may start; false for the cooldown after each one.</summary>
     public bool canFire = true;
+    /// <summary>Holds attacks back while set; every attack clears it.</summary>
     public bool isInTransition;
+    /// <summary>The character keeps its facing while it moves; every attack and kill clears it.</summary>
     public bool isLooking;
 
     /// <summary>The character has been bitten.</summary>
     public bool isDead;
 
+    /// <summary>The body moved from the joystick; found on the same object at start.</summary>
     public Rigidbody? rb;
 
     /// <summary>Enemies in reach, in insertion order; duplicates possible.</summary>
@@ -94,13 +98,17 @@ public sealed partial class Character : Component
     /// <summary>The reach display and target search.</summary>
     public FieldOfView? fov;
 
+    /// <summary>The kind of weapon held; set by the <see cref="Weapon"/> picked up.</summary>
     public WEAPON_TYPE weaponType = WEAPON_TYPE.NONE;
+    /// <summary>Body animation state taken last by <see cref="SetState"/>.</summary>
     public AnimationState animState;
     public CharacterState characterState;
 
     /// <summary>Cooldown of the last attack in seconds.</summary>
     public float cd;
 
+    /// <summary>Seconds of steps since a swing took its state; see <see cref="StateLockSeconds"/>.</summary>
     public float animTimer;
+    /// <summary>Seconds without movement; see <see cref="IndicatorDelay"/>.</summary>
     public float timer;
 }

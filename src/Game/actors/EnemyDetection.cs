@@ -6,6 +6,7 @@ namespace Evac;
 /// <summary>The character's reach volume: enemies entering it join the character's enemy list, leaving it drops them.</summary>
 public sealed class EnemyDetection : Component
 {
+    /// <summary>The character whose enemy list this volume keeps.</summary>
     public Character? chara;
 
     protected override void OnTriggerEnter(Collider other)

@@ -28,6 +28,7 @@ public static class ActorContent
         _ => "GunPickUp",
     };
 
+    /// <summary>Names the actor layers and registers the actors' models and materials with <paramref name="engine"/>.</summary>
     public static void Install(EngineCore engine)
     {
         ActorLayers.Name();

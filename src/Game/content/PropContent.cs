@@ -32,6 +32,7 @@ public static class PropContent
         ("Laser", Color.FromHex("#FF4D6D")),
     };
 
+    /// <summary>Registers the props' materials, models and curves with <paramref name="engine"/>.</summary>
     public static void Install(EngineCore engine)
     {
         var r = engine.Resources;

@@ -18,6 +18,7 @@ public static class PropsDemoStage
     public const float Width = 14f;
     public const float Depth = 28f;
 
+    /// <summary>Builds the demo into <paramref name="scene"/> (the active scene).</summary>
     public static void Build(Scene scene)
     {
         StageKit.AddLight(scene);

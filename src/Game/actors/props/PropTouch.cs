@@ -21,8 +21,10 @@ internal static class PropTouch
     public static Character? CharacterOf(Collider other)
         => GameManager.Instance?.LevelController?.Character ?? other.GetComponent<Character>();
 
+    /// <summary>Gives the short buzz of a pick-up.</summary>
     public static void Buzz() => Vibration.Vibrate(BuzzMilliseconds);
 
+    /// <summary>Plays a sound effect, when there is an audio manager.</summary>
     public static void Play(SFX sfx) => AudioManager.Instance?.PlaySFX(sfx);
 
     /// <summary>Refreshes the survivor and key counters of the in-game screen.</summary>

@@ -23,9 +23,13 @@ public sealed class FunctionalButton : Component
     /// <summary>Which mechanism the button drives.</summary>
     public EFFECT effect;
 
+    /// <summary>The pusher driven when <see cref="effect"/> is PUSH.</summary>
     public FunctionalPush? funcPush;
+    /// <summary>The sliding door driven when <see cref="effect"/> is SLIDE_DOOR.</summary>
     public FunctionalSlide? funcSlide;
+    /// <summary>The spikes driven when <see cref="effect"/> is SPIKE.</summary>
     public FunctionalSpike? funcSpike;
+    /// <summary>The laser toggled when <see cref="effect"/> is LASER.</summary>
     public FunctionalLaser? funcLaser;
 
     /// <summary>The button can be pressed.</summary>

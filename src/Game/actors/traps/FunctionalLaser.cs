@@ -24,6 +24,7 @@ public sealed class FunctionalLaser : Component
     /// <summary>The beam models.</summary>
     public GameObject?[] laserParent = Array.Empty<GameObject?>();
 
+    /// <summary>The button that toggles the beam; it gets its idle look back after a press.</summary>
     public FunctionalButton? funcButton;
 
     /// <summary>True while the beam is on.</summary>

@@ -18,6 +18,7 @@ internal static class TrapKill
     /// <summary>Coins put into the level's purse when a trap catches the player.</summary>
     public const int LoseCoins = 50;
 
+    /// <summary>Kills whatever <paramref name="other"/> belongs to, by its tag; <paramref name="laser"/> adds the lightning.</summary>
     public static void Hit(Collider other, bool laser)
     {
         var victim = other.GameObject;

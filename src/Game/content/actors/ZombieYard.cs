@@ -12,7 +12,9 @@ namespace Evac;
 /// </summary>
 public static class ZombieYard
 {
+    /// <summary>Side of the square yard in units.</summary>
     public const float Size = 20f;
+    /// <summary>Zombies placed, the four kinds in turn.</summary>
     public const int ZombieCount = 12;
 
     /// <summary>The pieces of a built yard.</summary>
