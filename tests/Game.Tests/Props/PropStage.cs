@@ -36,7 +36,7 @@ public sealed class PropStage : IDisposable
 
     public void Step(int frames = 1) => Game.Step(frames);
 
-    /// <summary>Seconds into the run, on the physics clock.</summary>
+    /// <summary>Physics steps taken since the run began.</summary>
     public long PhysicsSteps => Engine.Time.PhysicsStepCount;
 
     /// <summary>A copy of the template at <paramref name="path"/> under the level, placed at <paramref name="at"/>.</summary>
