@@ -91,14 +91,7 @@ public static class PropsDemoStage
     }
 
     private static GameObject Place(GameObject root, string path, Vector3 at, float yaw = 0f)
-    {
-        var template = EngineCore.Current.Resources.Load<GameObject>(path)
-            ?? throw new InvalidOperationException($"The props demo needs the template '{path}'.");
-        var copy = EngineObject.Instantiate(template, root.Transform);
-        copy.Transform.Position = at;
-        copy.Transform.EulerAngles = new Vector3(0, yaw, 0);
-        return copy;
-    }
+        => TemplatePlacer.Place(root.Transform, path, at, yaw);
 
     /// <summary>A green blocky zombie with a key over its head.</summary>
     private static GameObject Guard(GameObject root, Vector3 at)

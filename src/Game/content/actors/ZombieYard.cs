@@ -27,7 +27,6 @@ public static class ZombieYard
     public static Yard Build(Scene scene, bool shelteredPlayer = false)
     {
         var pieces = GameScene.Build(scene);
-        var engine = EngineCore.Current;
         var root = new GameObject("Yard");
         var level = root.AddComponent<LevelController>();
         level.tempStar = new[] { 1, 2, 3 };
@@ -39,9 +38,7 @@ public static class ZombieYard
 
         GameObject Place(string template, Vector3 at, float yaw = 0f, Vector3? scale = null)
         {
-            var copy = EngineObject.Instantiate(engine.Resources.Load<GameObject>(template)!, root.Transform);
-            copy.Transform.Position = at;
-            copy.Transform.EulerAngles = new Vector3(0, yaw, 0);
+            var copy = TemplatePlacer.Place(root.Transform, template, at, yaw);
             if (scale is { } s) copy.Transform.LocalScale = s;
             return copy;
         }
