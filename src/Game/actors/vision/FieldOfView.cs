@@ -120,17 +120,12 @@ public sealed class FieldOfView : Component
             var toTarget = target.Position - origin;
             var dir = toTarget.LengthSquared() > 0f ? Vector3.Normalize(toTarget) : Vector3.Zero;
             if (AngleBetween(forward, dir) >= viewAngle / 2f) continue;
-            float dst = Vector3.Distance(origin, target.Position);
-            if (Physics.Raycast(origin, dir, dst, obstacleMask, includeTriggers: false)) continue;
+            if (Physics.Raycast(origin, dir, toTarget.Length(), obstacleMask, includeTriggers: false)) continue;
             visibleTargets.Add(target);
             visibleTargetsDistance.Add(target.Position);
             isOnPov = true;
-        }
-
-        for (int i = 0; i < visibleTargetsDistance.Count; i++)
-        {
-            currtarget = visibleTargets[i];
-            if (chara is not null) chara.enemyList.Add(visibleTargets[i].GameObject);
+            currtarget = target;
+            chara?.enemyList.Add(target.GameObject);
         }
     }
 
