@@ -44,9 +44,10 @@ public sealed class ZombieAttack : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (zombieAI is null) return;
+        // A zombie killed while its bite is open bites no one.
+        if (zombieAI is null || zombieAI.isHit) return;
         var go = other.GameObject;
-        if (go.CompareTag("Player") && !zombieAI.isHit)
+        if (go.CompareTag("Player"))
         {
             Attack(other);
             return;

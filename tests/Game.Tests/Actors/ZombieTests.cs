@@ -136,4 +136,22 @@ public sealed class ZombieTests : IDisposable
         Assert.False(zombie.isAttacking);
         Assert.Null(zombie.target);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_survivor_walking_into_an_open_bite_dies_only_while_its_zombie_lives(bool killedFirst)
+    {
+        var zombie = arena.SpawnZombie(new Vector3(0, 0, -4));
+        var survivor = arena.SpawnSurvivor(new Vector3(6, 0, 6), 180f);
+        arena.Begin();
+        zombie.zombieAttack!.Attack();
+        arena.Step(2);
+        Assert.True(zombie.zombieAttack.boxCollider!.Enabled, "the bite volume did not open");
+        if (killedFirst) ZombieKill.Kill(zombie, null, disableCollider: true);
+
+        survivor.rb!.Position = zombie.Transform.Position + zombie.Transform.Forward * 0.9f;
+        arena.Step(3);
+        Assert.Equal(!killedFirst, survivor.isHit);
+    }
 }
