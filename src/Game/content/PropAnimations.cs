@@ -50,15 +50,11 @@ internal static class PropAnimations
         var light = Parts.Child(root.Transform, "Lamp", new Vector3(0, 1.42f, -1.6f));
         Shape(light, PropModels.Lamp(), lamp);
         var idle = new AnimationClip("gateIdle", loop: true)
-            .SetCurve("Arm", AnimatedProperty.RotationX, AnimationCurve.Constant(0f))
-            .SetCurve("Lamp", AnimatedProperty.ScaleX, Blink())
-            .SetCurve("Lamp", AnimatedProperty.ScaleY, Blink())
-            .SetCurve("Lamp", AnimatedProperty.ScaleZ, Blink());
+            .SetCurve("Arm", AnimatedProperty.RotationX, AnimationCurve.Constant(0f));
+        Scale(idle, "Lamp", Blink());
         var open = new AnimationClip("GateOpen")
-            .SetCurve("Arm", AnimatedProperty.RotationX, AnimationCurve.Smooth((0f, 0f), (GateSeconds * 0.8f, -86f), (GateSeconds, -80f)))
-            .SetCurve("Lamp", AnimatedProperty.ScaleX, AnimationCurve.Constant(1.3f))
-            .SetCurve("Lamp", AnimatedProperty.ScaleY, AnimationCurve.Constant(1.3f))
-            .SetCurve("Lamp", AnimatedProperty.ScaleZ, AnimationCurve.Constant(1.3f));
+            .SetCurve("Arm", AnimatedProperty.RotationX, AnimationCurve.Smooth((0f, 0f), (GateSeconds * 0.8f, -86f), (GateSeconds, -80f)));
+        Scale(open, "Lamp", AnimationCurve.Constant(1.3f));
         var animator = root.AddComponent<Animator>();
         animator.AddState("gateIdle", idle);
         animator.AddState("GateOpen", open);
@@ -76,14 +72,14 @@ internal static class PropAnimations
         key.Transform.LocalScale = new Vector3(0.8f);
         Shape(key, PropModels.Key(), paint);
         var hidden = new AnimationClip("Hidden", loop: true);
-        Scale(hidden, AnimationCurve.Constant(0f));
+        Scale(hidden, "Key", AnimationCurve.Constant(0f));
         hidden.Length = 0.5f;
         var take = new AnimationClip("Take");
-        Scale(take, AnimationCurve.Smooth((0f, 0f), (0.18f, 1.05f), (0.3f, 0.8f), (0.85f, 0.8f), (1f, 0f)));
+        Scale(take, "Key", AnimationCurve.Smooth((0f, 0f), (0.18f, 1.05f), (0.3f, 0.8f), (0.85f, 0.8f), (1f, 0f)));
         take.SetCurve("Key", AnimatedProperty.RotationY, AnimationCurve.Linear((0f, 0f), (1f, 540f)));
         take.SetCurve("Key", AnimatedProperty.PositionY, AnimationCurve.Smooth((0f, 2.1f), (0.3f, 2.5f), (1f, 2.7f)));
         var use = new AnimationClip("Use");
-        Scale(use, AnimationCurve.Smooth((0f, 0f), (0.15f, 1.05f), (0.25f, 0.8f), (0.8f, 0.8f), (1f, 0f)));
+        Scale(use, "Key", AnimationCurve.Smooth((0f, 0f), (0.15f, 1.05f), (0.25f, 0.8f), (0.8f, 0.8f), (1f, 0f)));
         use.SetCurve("Key", AnimatedProperty.RotationY, AnimationCurve.Constant(90f));
         use.SetCurve("Key", AnimatedProperty.RotationX, AnimationCurve.Smooth((0f, 0f), (0.3f, 0f), (0.6f, 90f), (1f, 90f)));
         var animator = root.AddComponent<Animator>();
@@ -93,11 +89,12 @@ internal static class PropAnimations
         return root;
     }
 
-    private static void Scale(AnimationClip clip, AnimationCurve curve)
+    /// <summary>Drives the scale of the object at <paramref name="path"/> evenly on all three axes by one curve.</summary>
+    private static void Scale(AnimationClip clip, string path, AnimationCurve curve)
     {
-        clip.SetCurve("Key", AnimatedProperty.ScaleX, curve);
-        clip.SetCurve("Key", AnimatedProperty.ScaleY, curve);
-        clip.SetCurve("Key", AnimatedProperty.ScaleZ, curve);
+        clip.SetCurve(path, AnimatedProperty.ScaleX, curve);
+        clip.SetCurve(path, AnimatedProperty.ScaleY, curve);
+        clip.SetCurve(path, AnimatedProperty.ScaleZ, curve);
     }
 
     private static AnimationCurve Blink() => AnimationCurve.Steps((0f, 1f), (0.5f, 0.7f), (1f, 1f));
