@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Evac.Engine;
+using Evac.Engine.Animation;
 using Evac.Engine.Input;
 using Evac.Engine.Physics;
+using Evac.Engine.Rendering;
 using Evac.Engine.Timing;
 
 namespace Evac;
@@ -46,7 +48,7 @@ public static class PropsDemoStage
         capsule.Center = new Vector3(0, 0.875f, 0);
         var character = hero.AddComponent<Character>();
         character.rb = hero.GetComponent<Rigidbody>();
-        character.animKey = Place(root, PropContent.KeyIconModel, Vector3.Zero).GetComponent<Evac.Engine.Animation.Animator>();
+        character.animKey = Place(root, PropContent.KeyIconModel, Vector3.Zero).GetComponent<Animator>();
         character.animKey!.Transform.SetParent(hero.Transform, worldPositionStays: false);
         character.totalKey = 1;
         level.character = character;
@@ -74,7 +76,7 @@ public static class PropsDemoStage
         var lift = Place(root, "Prefabs/Props/Lift", new Vector3(3.6f, 0, 9.4f)).GetComponent<Lift>()!;
         var van = Place(root, "Prefabs/Props/Van", new Vector3(-4.6f, 0, 12.2f));
         Place(root, "Prefabs/Props/FinishGate", new Vector3(-0.6f, 0, 12.2f));
-        lift.animatorVan = van.Transform.Find("Body")!.GetComponent<Evac.Engine.Animation.Animator>();
+        lift.animatorVan = van.Transform.Find("Body")!.GetComponent<Animator>();
         level.safeArea = lift;
 
         var cam = StageKit.AddCamera(46f);
@@ -97,9 +99,9 @@ public static class PropsDemoStage
     private static GameObject Guard(GameObject root, Vector3 at)
     {
         var zombie = BlockyCharacter.Build("Guard", new BlockyCharacter.Palette(
-            Evac.Engine.Rendering.Color.FromHex("#8CC46A"), Evac.Engine.Rendering.Color.FromHex("#6B5A8E"),
-            Evac.Engine.Rendering.Color.FromHex("#3D3550"), Evac.Engine.Rendering.Color.FromHex("#8CC46A"),
-            Evac.Engine.Rendering.Color.FromHex("#E8534A")));
+            Color.FromHex("#8CC46A"), Color.FromHex("#6B5A8E"),
+            Color.FromHex("#3D3550"), Color.FromHex("#8CC46A"),
+            Color.FromHex("#E8534A")));
         zombie.Tag = "Enemy";
         zombie.Transform.SetParent(root.Transform);
         zombie.Transform.Position = at;
@@ -130,8 +132,8 @@ public sealed class PropsDemoShow : Component
     public FunctionalSpike? spikes;
     public FunctionalPush? pusher;
     public Transform? guard;
-    public Evac.Engine.Animation.Animator? van;
-    public Evac.Engine.Animation.Animator? gate;
+    public Animator? van;
+    public Animator? gate;
 
     protected override void Start()
     {
