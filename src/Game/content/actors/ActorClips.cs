@@ -10,7 +10,7 @@ namespace Evac;
 /// </summary>
 internal static class ActorClips
 {
-    // The player: relaxed, a swing of the held weapon (its models pivot under "Melee"), a fall on the back.
+    /// <summary>The player: relaxed, a swing of the held weapon (its models pivot under "Melee"), a fall on the back.</summary>
     public static AnimationClip[] Hero() => new[]
     {
         Clip("Idle", true, 2f,
@@ -26,7 +26,7 @@ internal static class ActorClips
         Fall(),
     };
 
-    // A survivor: hands up and shaking while it waits, flailing when it runs.
+    /// <summary>A survivor: hands up and shaking while it waits, flailing when it runs.</summary>
     public static AnimationClip[] Survivor() => new[]
     {
         Clip("Idle", true, 0.6f,
@@ -43,7 +43,7 @@ internal static class ActorClips
         Fall(),
     };
 
-    // A zombie: arms held forward, a sway, a shuffle, a lunge and a fall.
+    /// <summary>A zombie: arms held forward, a sway, a shuffle, a lunge and a fall.</summary>
     public static AnimationClip[] Zombie() => new[]
     {
         Clip("Idle", true, 1.6f,
@@ -108,6 +108,7 @@ internal static class ActorClips
         T(path, P.RotationY, (0, 0), (seconds * 0.5f, 180), (seconds, 360)) with { Smooth = false },
         T(path, P.PositionY, (0, height), (seconds * 0.5f, height + bob), (seconds, height)));
 
+    /// <summary>Swells and shrinks the object at <paramref name="path"/> across the ground, once per <paramref name="seconds"/>.</summary>
     public static AnimationClip Pulse(string name, string path, float seconds) => Clip(name, true, seconds,
         T(path, P.ScaleX, (0, 0.8f), (seconds * 0.5f, 1.15f), (seconds, 0.8f)),
         T(path, P.ScaleZ, (0, 0.8f), (seconds * 0.5f, 1.15f), (seconds, 0.8f)));

@@ -8,6 +8,7 @@ internal static class ClipKit
     /// <summary>One driven value: a path below the animator, the property and (time, value) points.</summary>
     public readonly record struct Track(string Path, AnimatedProperty Property, (float Time, float Value)[] Points, bool Smooth = true);
 
+    /// <summary>A smooth track through the (time, value) points.</summary>
     public static Track T(string path, AnimatedProperty property, params (float, float)[] points) => new(path, property, points);
 
     /// <summary>A clip of the tracks; a looping clip lasts <paramref name="length"/>, the others end on their last key.</summary>

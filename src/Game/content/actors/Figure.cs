@@ -14,7 +14,9 @@ internal static class Figure
     /// <summary>The colours of one figure.</summary>
     public sealed record Look(Color Skin, Color Shirt, Color Sleeves, Color Trousers, Color Waist, Color Eyes);
 
+    /// <summary>Height of the shoulder joints the arms hang from.</summary>
     public const float ShoulderHeight = 1.2f;
+    /// <summary>Length of an arm from shoulder to wrist; the hand hangs below it.</summary>
     public const float ArmLength = 0.56f;
 
     /// <summary>Builds the figure under <paramref name="root"/>.</summary>
@@ -46,5 +48,6 @@ internal static class Figure
     /// <summary>The shared material of a colour.</summary>
     public static Material M(Color c) => BlockyCharacter.MaterialFor(c);
 
+    /// <summary>The shared material of a colour given as "#RRGGBB".</summary>
     public static Material M(string hex) => BlockyCharacter.MaterialFor(Color.FromHex(hex));
 }
