@@ -21,6 +21,9 @@ public static class GameScene
     /// <summary>The camera's horizontal field of view in degrees on a 9:16 portrait screen.</summary>
     public const float HorizontalFieldOfView = 30f;
 
+    /// <summary>Where the camera glides when a level is finished: above and behind the levels' middle.</summary>
+    public static readonly Vector3 FinishView = new(0f, 30f, -12f);
+
     /// <summary>The follow camera's height above the ground during play.</summary>
     public const float FollowHeight = 15f;
 
@@ -119,6 +122,9 @@ public static class GameScene
         // cones come into view before they are upon the player. Height over distance keeps the camera's pitch.
         follow.height = FollowHeight;
         follow.distance = FollowHeight / 2f;
+        // The levels lie round the origin with the lift at their north end: the finish view looks down on the whole
+        // level from high above its south edge, so the player's walk into the lift stays in sight.
+        follow.finishPosition = FinishView;
         // Disabled until the first zoom-in.
         follow.Enabled = false;
         return (cam, follow);

@@ -13,8 +13,11 @@ public sealed class MainCamera : Component
     /// <summary>Where the camera waits between levels.</summary>
     public static readonly Vector3 RestPosition = new(0f, 30f, -5f);
 
-    /// <summary>Where the camera glides once the level is finished.</summary>
+    /// <summary>Where the camera glides once the level is finished, unless <see cref="finishPosition"/> says otherwise.</summary>
     public static readonly Vector3 FinishPosition = new(0f, 30f, 12f);
+
+    /// <summary>The finish view's position; the scene sets it to frame its levels from above.</summary>
+    public Vector3 finishPosition = FinishPosition;
 
     /// <summary>The followed character; set by the level controller.</summary>
     public Transform? player;
@@ -31,7 +34,7 @@ public sealed class MainCamera : Component
     /// <summary>Rate of the yaw smoothing, per second; 0 keeps the camera's yaw.</summary>
     public float rotationDamping;
 
-    /// <summary>The level is finished: the camera glides to <see cref="FinishPosition"/>.</summary>
+    /// <summary>The level is finished: the camera glides to <see cref="finishPosition"/>.</summary>
     public bool isFinish;
 
     protected override void Update()
@@ -41,7 +44,7 @@ public sealed class MainCamera : Component
         var cam = Transform;
         if (isFinish)
         {
-            cam.Position = Vector3.Lerp(cam.Position, FinishPosition, Clamp01(dt * 3f));
+            cam.Position = Vector3.Lerp(cam.Position, finishPosition, Clamp01(dt * 3f));
             return;
         }
 

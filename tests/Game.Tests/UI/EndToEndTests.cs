@@ -54,6 +54,9 @@ public sealed class EndToEndTests : IDisposable
         Assert.True(ui.win!.ActiveSelf);
         Assert.False(gm.IsGameplay);
         Assert.Contains(CorvaneManager.Instance!.sent, e => e.Id == "FinishGame");
+        // The finish view looks down on the whole level, and the goal hint has gone.
+        Assert.True(System.Numerics.Vector3.Distance(GameScene.FinishView, gm.cam!.Transform.Position) < 0.1f, $"camera at {gm.cam!.Transform.Position}");
+        Assert.False(hud.detail[0].ActiveSelf);
         Assert.Equal(0, game.Engine.ErrorCount);
     }
 

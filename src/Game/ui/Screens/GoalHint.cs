@@ -5,7 +5,7 @@ namespace Evac;
 
 /// <summary>
 /// The HUD's goal hint: readable while the level is shown before play, then, once play has run for
-/// <see cref="ShownSeconds"/>, it fades away so it no longer covers the level. Showing it again (the next level)
+/// <see cref="ShownSeconds"/> or the level is finished, it fades away so it no longer covers the level. Showing it again (the next level)
 /// brings it back whole.
 /// </summary>
 public sealed class GoalHint : Component
@@ -30,7 +30,9 @@ public sealed class GoalHint : Component
 
     protected override void Update()
     {
-        if (GameManager.Instance is not { IsGameplay: true }) return;
+        var game = GameManager.Instance;
+        if (game?.LevelController is { isFinish: true }) played = MathF.Max(played, ShownSeconds);
+        else if (game is not { IsGameplay: true }) return;
         played += Engine.Time.DeltaTime;
         if (played < ShownSeconds) return;
         float left = 1f - (played - ShownSeconds) / FadeSeconds;
