@@ -33,6 +33,7 @@ public static class GameContent
         ("Prefabs/Materials/Crate", "#B98A55"),
         ("Prefabs/Materials/CrateBand", "#8A6238"),
         ("Prefabs/Materials/Barrel", "#C2553F"),
+        ("Prefabs/Materials/Road", "#565E6E"),
     };
 
     /// <summary>Registers the code-built resources and installs the template loader, which it returns.</summary>

@@ -39,6 +39,7 @@ public sealed class ShippedLevelTests : IDisposable
         Assert.Equal($"Level {file}", level.Name);
         Assert.NotNull(level.character);
         Assert.NotNull(level.safeArea?.winPos);
+        Assert.NotNull(level.safeArea!.animatorVan);
         Assert.Equal(survivors, level.totalAI);
         Assert.Equal(caged, level.allAIFollow.Count(a => a.isCage));
         Assert.Equal(caged, level.GetComponentsInChildren<Cage>().Count);

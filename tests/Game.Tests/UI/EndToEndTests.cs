@@ -57,6 +57,8 @@ public sealed class EndToEndTests : IDisposable
         // The finish view looks down on the whole level, and the goal hint has gone.
         Assert.True(System.Numerics.Vector3.Distance(GameScene.FinishView, gm.cam!.Transform.Position) < 0.1f, $"camera at {gm.cam!.Transform.Position}");
         Assert.False(hud.detail[0].ActiveSelf);
+        // The escape van has driven off along the road behind the lift.
+        Assert.True(gm.LevelController!.animatorVan!.Transform.LocalPosition.X > 10f, "the van did not drive off");
         Assert.Equal(0, game.Engine.ErrorCount);
     }
 
