@@ -27,15 +27,15 @@ public static class PhysicsDemoStage
         StageKit.AddLight(scene);
         StageKit.AddFloor(Width, Depth);
         float hx = Width * 0.5f, hz = Depth * 0.5f;
-        Wall(new(-hx, -hz), new(hx, -hz));
-        Wall(new(-hx, hz), new(hx, hz));
-        Wall(new(-hx, -hz), new(-hx, hz));
-        Wall(new(hx, -hz), new(hx, hz));
+        StageKit.AddSolidWall(new(-hx, -hz), new(hx, -hz));
+        StageKit.AddSolidWall(new(-hx, hz), new(hx, hz));
+        StageKit.AddSolidWall(new(-hx, -hz), new(-hx, hz));
+        StageKit.AddSolidWall(new(hx, -hz), new(hx, hz));
         // An L of walls in the lower half, and a wall with a doorway across the middle.
-        Wall(new(-3f, -6f), new(4f, -6f));
-        Wall(new(4f, -6f), new(4f, -2.5f));
-        Wall(new(-hx, 4f), new(-1.5f, 4f));
-        Wall(new(1.5f, 4f), new(hx, 4f));
+        StageKit.AddSolidWall(new(-3f, -6f), new(4f, -6f));
+        StageKit.AddSolidWall(new(4f, -6f), new(4f, -2.5f));
+        StageKit.AddSolidWall(new(-hx, 4f), new(-1.5f, 4f));
+        StageKit.AddSolidWall(new(1.5f, 4f), new(hx, 4f));
 
         AddDoor(new Vector3(0, 0, 4f));
         AddPusher(new Vector3(-6.5f, 0, -2f));
@@ -70,14 +70,6 @@ public static class PhysicsDemoStage
         var cam = StageKit.AddCamera(50f);
         cam.Transform.Position = new Vector3(0, 21f, -17f);
         cam.Transform.LookAt(new Vector3(0, 0, -0.5f));
-    }
-
-    private static void Wall(Vector2 from, Vector2 to)
-    {
-        var wall = StageKit.AddWall(from, to);
-        var box = wall.AddComponent<BoxCollider>();
-        box.Size = new Vector3(0.4f, 1.1f, (to - from).Length() + 0.4f);
-        box.Center = new Vector3(0, 0.55f, 0);
     }
 
     private static void AddDoor(Vector3 at)

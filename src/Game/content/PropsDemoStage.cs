@@ -26,10 +26,10 @@ public static class PropsDemoStage
         StageKit.AddLight(scene);
         StageKit.AddFloor(Width, Depth);
         float hx = Width * 0.5f, hz = Depth * 0.5f;
-        Wall(new Vector2(-hx, -hz), new Vector2(hx, -hz));
-        Wall(new Vector2(-hx, hz), new Vector2(hx, hz));
-        Wall(new Vector2(-hx, -hz), new Vector2(-hx, hz));
-        Wall(new Vector2(hx, -hz), new Vector2(hx, hz));
+        StageKit.AddSolidWall(new Vector2(-hx, -hz), new Vector2(hx, -hz));
+        StageKit.AddSolidWall(new Vector2(-hx, hz), new Vector2(hx, hz));
+        StageKit.AddSolidWall(new Vector2(-hx, -hz), new Vector2(-hx, hz));
+        StageKit.AddSolidWall(new Vector2(hx, -hz), new Vector2(hx, hz));
 
         var game = new GameObject("GameManager").AddComponent<GameManager>();
         new GameObject("ParticleManager").AddComponent<ParticleManager>();
@@ -114,14 +114,6 @@ public static class PropsDemoStage
         template.SetActive(true);
         carried.Transform.LocalPosition = new Vector3(0, 2.3f, 0);
         return zombie;
-    }
-
-    private static void Wall(Vector2 from, Vector2 to)
-    {
-        var wall = StageKit.AddWall(from, to);
-        var box = wall.AddComponent<BoxCollider>();
-        box.Size = new Vector3(0.4f, 1.1f, (to - from).Length() + 0.4f);
-        box.Center = new Vector3(0, 0.55f, 0);
     }
 }
 

@@ -51,6 +51,16 @@ public static class StageKit
 
     private static Material? wallMaterial, wallTopMaterial;
 
+    /// <summary>A wall as <see cref="AddWall"/> builds it, with a box collider over its whole length that bodies stop at.</summary>
+    public static GameObject AddSolidWall(Vector2 from, Vector2 to)
+    {
+        var wall = AddWall(from, to);
+        var box = wall.AddComponent<Evac.Engine.Physics.BoxCollider>();
+        box.Size = new Vector3(0.4f, 1.1f, (to - from).Length() + 0.4f);
+        box.Center = new Vector3(0, 0.55f, 0);
+        return wall;
+    }
+
     /// <summary>A static wall block from <paramref name="from"/> to <paramref name="to"/> on the ground, with a lighter top.</summary>
     public static GameObject AddWall(Vector2 from, Vector2 to, float height = 1.1f, float thickness = 0.4f)
     {

@@ -59,13 +59,13 @@ public sealed class UILose : Component
         opened++;
         AudioManager.Instance?.PlaySFX(SFX.LOSE);
         var game = GameManager.Instance;
-        if (coinText is not null) coinText.Value = Count(game?.Money ?? 0);
-        if (rewardText is not null) rewardText.Value = "+" + Count(game?.TempMoney ?? 0);
+        if (coinText is not null) coinText.Value = ScreenKit.Number(game?.Money ?? 0);
+        if (rewardText is not null) rewardText.Value = "+" + ScreenKit.Number(game?.TempMoney ?? 0);
         var empty = starSpr.Length > 0 ? starSpr[0] : null;
         foreach (var image in star)
             if (image is not null) image.Sprite = empty;
         if (hostageText is not null) hostageText.Value = "0X";
-        if (enemyText is not null) enemyText.Value = Count(game?.TempKill ?? 0) + "X";
+        if (enemyText is not null) enemyText.Value = ScreenKit.Number(game?.TempKill ?? 0) + "X";
         if (skip is not null) skip.Interactable = true;
         bool videoReady = AdsManager.Instance?.IsRewardedReady() == true;
         ShowRetry(0, !videoReady);
@@ -113,5 +113,4 @@ public sealed class UILose : Component
         if (i < retry.Length) retry[i]?.GameObject.SetActive(active);
     }
 
-    private static string Count(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

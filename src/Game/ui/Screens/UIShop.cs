@@ -151,14 +151,14 @@ public sealed class UIShop : Component
         SetLook(worn, WornSelectedLook);
 
         int totalSkin = game?.TotalSkin ?? 0;
-        if (price is not null) price.Value = Count(PriceOf(totalSkin));
+        if (price is not null) price.Value = ScreenKit.Number(PriceOf(totalSkin));
         ShowSoldOutWhenDone(totalSkin);
     }
 
     /// <summary>Shows the balance and refreshes the price; called when the shop opens.</summary>
     public void EnableUIShop()
     {
-        if (money is not null && GameManager.Instance is { } game) money.Value = Count(game.Money);
+        if (money is not null && GameManager.Instance is { } game) money.Value = ScreenKit.Number(game.Money);
         UpdatePrice();
     }
 
@@ -169,7 +169,7 @@ public sealed class UIShop : Component
         if (ui is not null) ui.canBuy = false;
         var game = GameManager.Instance;
         int next = PriceOf(game?.TotalSkin ?? 0);
-        if (price is not null) price.Value = Count(next);
+        if (price is not null) price.Value = ScreenKit.Number(next);
         if (buySkin is not null) buySkin.Interactable = true;
         if (game is not null && game.Money >= next && game.TotalSkin < skinTotal)
         {
@@ -247,8 +247,8 @@ public sealed class UIShop : Component
             MDL.LogWarning("Every skin is bought already; there is nothing left to unlock");
             return;
         }
-        if (price is not null) price.Value = Count(p);
-        if (money is not null) money.Value = Count(game.Money - p);
+        if (price is not null) price.Value = ScreenKit.Number(p);
+        if (money is not null) money.Value = ScreenKit.Number(game.Money - p);
         UIManager.Instance?.RaycastTarget(true);
         Play(SFX.BUY);
         Vibration.Vibrate();
@@ -321,7 +321,7 @@ public sealed class UIShop : Component
         Play(SFX.GETSKIN);
         if (game is not null) game.levelController?.ChangeCharacter(game.SkinUsed);
         UpdatePrice();
-        if (money is not null && game is not null) money.Value = Count(game.Money);
+        if (money is not null && game is not null) money.Value = ScreenKit.Number(game.Money);
         if (game is not null) ShowSoldOutWhenDone(game.TotalSkin);
         Vibration.Vibrate(100);
         purchasing?.SetActive(false);
@@ -420,5 +420,4 @@ public sealed class UIShop : Component
         SoundPlayed?.Invoke(sfx);
     }
 
-    private static string Count(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -86,10 +86,10 @@ public sealed class UIWin : Component
         foreach (var button in watchAds) SetInteractable(button, true);
         AudioManager.Instance?.PlaySFX(SFX.WIN);
 
-        if (hostageText is not null) hostageText.Value = Count(level?.aiFollowFriend.Count ?? 0) + "X";
-        if (enemyText is not null) enemyText.Value = Count(game?.TempKill ?? 0) + "X";
-        if (coinText is not null) coinText.Value = Count(game?.Money ?? 0);
-        if (rewardText is not null) rewardText.Value = "+" + Count(game?.TempMoney ?? 0);
+        if (hostageText is not null) hostageText.Value = ScreenKit.Number(level?.aiFollowFriend.Count ?? 0) + "X";
+        if (enemyText is not null) enemyText.Value = ScreenKit.Number(game?.TempKill ?? 0) + "X";
+        if (coinText is not null) coinText.Value = ScreenKit.Number(game?.Money ?? 0);
+        if (rewardText is not null) rewardText.Value = "+" + ScreenKit.Number(game?.TempMoney ?? 0);
         bool videoReady = AdsManager.Instance?.IsRewardedReady() == true;
         Show(nextStage, 0, !videoReady);
         VideoGroup()?.SetActive(videoReady);
@@ -141,7 +141,7 @@ public sealed class UIWin : Component
             adsClaimed = true;
         }
         int reward = (GameManager.Instance?.TempMoney ?? 0) * m;
-        if (rewardText is not null) rewardText.Value = "+" + Count(reward);
+        if (rewardText is not null) rewardText.Value = "+" + ScreenKit.Number(reward);
         PayAndLeave(reward);
     }
 
@@ -215,5 +215,4 @@ public sealed class UIWin : Component
     private static void LevelEvent(string id)
         => CorvaneManager.Instance?.SendEvent(id, "Level", GameManager.Instance?.Level ?? 0);
 
-    private static string Count(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -31,6 +31,9 @@ public static class ScreenKit
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    /// <summary>A count as the screens show it: digits only, whatever the player's culture.</summary>
+    public static string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>A full-screen template root carrying an animator for its "Close" state.</summary>
     public static RectTransform Root(string name)
     {
