@@ -40,15 +40,7 @@ public sealed class Lift : Component
 
     [NonSerialized] private Mesh? baked;
 
-    protected override void Start()
-    {
-        if (meshCollider is not null && render?.SharedMesh is not null)
-        {
-            baked = new Mesh(Name + " door");
-            render.BakeMesh(baked);
-            meshCollider.Source = new MeshFootprint(baked);
-        }
-    }
+    protected override void Start() => BlendShapeCollider.Bake(render, meshCollider, ref baked);
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -74,12 +66,7 @@ public sealed class Lift : Component
     }
 
     /// <summary>Sets the door's blend weight and rebakes the collider's shape from it.</summary>
-    public void CheckCollider(float value)
-    {
-        if (render is null) return;
-        render.SetBlendShapeWeight(0, value);
-        if (baked is not null) render.BakeMesh(baked);
-    }
+    public void CheckCollider(float value) => BlendShapeCollider.Apply(render, meshCollider, ref baked, value);
 
     private IEnumerator MoveDoor()
     {
