@@ -1,10 +1,8 @@
 using System.Numerics;
 using Evac.Engine.Particles;
-using Evac.Engine.Raylib;
 using Evac.Engine.Rendering;
 using Evac.Engine.Tests.RaylibHost;
 using EColor = Evac.Engine.Rendering.Color;
-using Host = Evac.Engine.Raylib.RaylibHost;
 
 namespace Evac.Engine.Tests.Particles;
 
@@ -33,8 +31,6 @@ public sealed class ParticleWindowTests
     [WindowFact]
     public void Additive_glows_and_alpha_cubes_show_where_their_systems_are()
     {
-        var path = Path.Combine(Path.GetTempPath(), $"evac-particles-{Environment.ProcessId}.png");
-        File.Delete(path);
         using var engine = new EngineCore();
         engine.Scenes.Register(1, "particles", _ =>
         {
@@ -47,10 +43,9 @@ public sealed class ParticleWindowTests
         });
         engine.Scenes.LoadSceneImmediate(1);
 
-        var host = new Host(engine, new RaylibHostOptions { MaxFrames = 5, ScreenshotPath = path, TargetFps = 0, EnableAudio = false });
-        Assert.Equal(0, host.Run());
-        var (width, height, channels, pixels) = PngPixels.Read(path);
-        File.Delete(path);
+        var shot = WindowShot.Take(engine, "particles", 5);
+        Assert.Equal(0, shot.ExitCode);
+        var (width, height, channels, pixels) = (shot.Width, shot.Height, shot.Channels, shot.Pixels);
 
         (int R, int G, int B) At(Vector3 world)
         {

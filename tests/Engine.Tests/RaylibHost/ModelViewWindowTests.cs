@@ -1,9 +1,7 @@
 using System.Numerics;
-using Evac.Engine.Raylib;
 using Evac.Engine.Rendering;
 using Evac.Engine.UI;
 using EColor = Evac.Engine.Rendering.Color;
-using Host = Evac.Engine.Raylib.RaylibHost;
 
 namespace Evac.Engine.Tests.RaylibHost;
 
@@ -13,8 +11,6 @@ public sealed class ModelViewWindowTests
     [WindowFact]
     public void A_model_view_draws_its_template_upright_in_its_place_and_a_grey_tint_darkens_it()
     {
-        var path = Path.Combine(Path.GetTempPath(), $"evac-model-view-{Environment.ProcessId}.png");
-        File.Delete(path);
         using var engine = new EngineCore();
         engine.Scenes.Register(1, "views", _ =>
         {
@@ -36,11 +32,10 @@ public sealed class ModelViewWindowTests
         });
         engine.Scenes.LoadSceneImmediate(1);
 
-        var host = new Host(engine, new RaylibHostOptions { MaxFrames = 4, ScreenshotPath = path, TargetFps = 0, EnableAudio = false });
-        Assert.Equal(0, host.Run());
+        var shot = WindowShot.Take(engine, "model-view", 4);
+        Assert.Equal(0, shot.ExitCode);
 
-        var (width, height, channels, pixels) = PngPixels.Read(path);
-        File.Delete(path);
+        var (width, height, channels, pixels) = (shot.Width, shot.Height, shot.Channels, shot.Pixels);
         (int R, int G, int B) At(int x, int y)
         {
             int i = (y * width + x) * channels;

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Evac.Engine.Raylib;
 using Evac.Engine.Rendering;
 using EColor = Evac.Engine.Rendering.Color;
-using Host = Evac.Engine.Raylib.RaylibHost;
 
 namespace Evac.Engine.Tests.RaylibHost;
 
@@ -12,8 +10,6 @@ public sealed class RenderScaleWindowTests
     [WindowFact]
     public void A_lower_rendering_resolution_is_drawn_upright_over_the_whole_window()
     {
-        var path = Path.Combine(Path.GetTempPath(), $"evac-render-scale-{Environment.ProcessId}.png");
-        File.Delete(path);
         using var engine = new EngineCore();
         engine.Scenes.Register(1, "scaled", _ =>
         {
@@ -27,16 +23,15 @@ public sealed class RenderScaleWindowTests
         engine.Screen.Resize(540, 960);
         engine.Screen.SetResolution(135, 240);
 
-        var host = new Host(engine, new RaylibHostOptions { MaxFrames = 3, ScreenshotPath = path, TargetFps = 0, EnableAudio = false });
-        Assert.Equal(0, host.Run());
+        var shot = WindowShot.Take(engine, "render-scale", 3);
+        Assert.Equal(0, shot.ExitCode);
 
-        var (width, height, channels, pixels) = PngPixels.Read(path);
+        var (width, height, channels, pixels) = (shot.Width, shot.Height, shot.Channels, shot.Pixels);
         Assert.Equal((540, 960), (width, height));
         int Pixel(int x, int y) => (y * width + x) * channels;
         int top = Pixel(width / 2, height / 2 - 2 * height / 10), bottom = Pixel(width / 2, height / 2 + 2 * height / 10);
         Assert.True(pixels[top] > 150 && pixels[top + 2] < 100, "the red box belongs in the upper half");
         Assert.True(pixels[bottom + 2] > 150 && pixels[bottom] < 100, "the blue box belongs in the lower half");
-        File.Delete(path);
     }
 
     private static void Box(Vector3 position, string hex)

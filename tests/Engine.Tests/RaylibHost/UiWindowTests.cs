@@ -4,7 +4,6 @@ using Evac.Engine.Raylib;
 using Evac.Engine.Rendering;
 using Evac.Engine.UI;
 using EColor = Evac.Engine.Rendering.Color;
-using Host = Evac.Engine.Raylib.RaylibHost;
 
 namespace Evac.Engine.Tests.RaylibHost;
 
@@ -32,8 +31,6 @@ public sealed class UiWindowTests
     [WindowFact]
     public void A_canvas_draws_a_button_with_its_label_over_the_scene_quickly()
     {
-        var path = Path.Combine(Path.GetTempPath(), $"evac-ui-{Environment.ProcessId}.png");
-        File.Delete(path);
         using var engine = new EngineCore();
         engine.Scenes.Register(1, "ui", _ =>
         {
@@ -58,12 +55,10 @@ public sealed class UiWindowTests
         engine.Scenes.LoadSceneImmediate(1);
 
         var timed = new TimedUi();
-        var host = new Host(engine, new RaylibHostOptions { MaxFrames = 40, ScreenshotPath = path, TargetFps = 0, EnableAudio = false });
-        host.Overlays.Add(timed);
-        Assert.Equal(0, host.Run());
+        var shot = WindowShot.Take(engine, "ui", 40, h => h.Overlays.Add(timed));
+        Assert.Equal(0, shot.ExitCode);
 
-        var (width, height, channels, pixels) = PngPixels.Read(path);
-        File.Delete(path);
+        var (width, height, channels, pixels) = (shot.Width, shot.Height, shot.Channels, shot.Pixels);
         (int R, int G, int B) At(int x, int y)
         {
             int i = (y * width + x) * channels;

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Evac.Engine.Raylib;
 using Evac.Engine.Rendering;
 using EColor = Evac.Engine.Rendering.Color;
-using Host = Evac.Engine.Raylib.RaylibHost;
 
 namespace Evac.Engine.Tests.RaylibHost;
 
@@ -12,8 +10,6 @@ public sealed class WindowSmokeTests
     [WindowFact]
     public void Window_draws_a_lit_scene_and_saves_the_last_frame()
     {
-        var path = Path.Combine(Path.GetTempPath(), $"evac-smoke-{Environment.ProcessId}.png");
-        File.Delete(path);
         using var engine = new EngineCore();
         engine.Scenes.Register(1, "smoke", _ =>
         {
@@ -34,13 +30,12 @@ public sealed class WindowSmokeTests
         });
         engine.Scenes.LoadSceneImmediate(1);
 
-        var host = new Host(engine, new RaylibHostOptions { MaxFrames = 5, ScreenshotPath = path, TargetFps = 0, EnableAudio = false });
-        int code = host.Run();
+        var shot = WindowShot.Take(engine, "smoke", 5);
 
-        Assert.Equal(0, code);
-        Assert.Equal(5, host.FrameCount);
-        Assert.True(File.Exists(path));
-        var (width, height, channels, pixels) = PngPixels.Read(path);
+        Assert.Equal(0, shot.ExitCode);
+        Assert.Equal(5, shot.Frames);
+        Assert.True(shot.Saved);
+        var (width, height, channels, pixels) = (shot.Width, shot.Height, shot.Channels, shot.Pixels);
         Assert.Equal((540, 960), (width, height));
         // The background, the floor and the red box all show: many distinct colours, and red in the middle.
         var colours = new HashSet<int>();
@@ -48,6 +43,5 @@ public sealed class WindowSmokeTests
         Assert.True(colours.Count > 20, $"only {colours.Count} colours");
         int centre = (height / 2 * width + width / 2) * channels;
         Assert.True(pixels[centre] > pixels[centre + 1] + 40, "the box should be red in the middle of the screen");
-        File.Delete(path);
     }
 }

@@ -1,0 +1,32 @@
+using Evac.Engine.Raylib;
+using Host = Evac.Engine.Raylib.RaylibHost;
+
+namespace Evac.Engine.Tests.RaylibHost;
+
+/// <summary>What a window run left: its exit code, the frames it drew and the pixels of its last frame.</summary>
+internal sealed record WindowShot(int ExitCode, long Frames, bool Saved, int Width, int Height, int Channels, byte[] Pixels)
+{
+    /// <summary>
+    /// Runs <paramref name="engine"/> in a window for <paramref name="frames"/> uncapped frames without sound, saves the
+    /// last frame to a temporary PNG named after <paramref name="name"/>, reads it and deletes it. <paramref name="configure"/>
+    /// may add overlays to the host before it runs.
+    /// </summary>
+    public static WindowShot Take(EngineCore engine, string name, int frames, Action<Host>? configure = null)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"evac-{name}-{Environment.ProcessId}.png");
+        File.Delete(path);
+        try
+        {
+            var host = new Host(engine, new RaylibHostOptions { MaxFrames = frames, ScreenshotPath = path, TargetFps = 0, EnableAudio = false });
+            configure?.Invoke(host);
+            int code = host.Run();
+            if (!File.Exists(path)) return new WindowShot(code, host.FrameCount, false, 0, 0, 0, Array.Empty<byte>());
+            var (width, height, channels, pixels) = PngPixels.Read(path);
+            return new WindowShot(code, host.FrameCount, true, width, height, channels, pixels);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+}
