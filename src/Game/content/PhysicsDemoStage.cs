@@ -26,11 +26,8 @@ public static class PhysicsDemoStage
     {
         StageKit.AddLight(scene);
         StageKit.AddFloor(Width, Depth);
-        float hx = Width * 0.5f, hz = Depth * 0.5f;
-        StageKit.AddSolidWall(new(-hx, -hz), new(hx, -hz));
-        StageKit.AddSolidWall(new(-hx, hz), new(hx, hz));
-        StageKit.AddSolidWall(new(-hx, -hz), new(-hx, hz));
-        StageKit.AddSolidWall(new(hx, -hz), new(hx, hz));
+        StageKit.AddRoom(Width, Depth, solid: true);
+        float hx = Width * 0.5f;
         // An L of walls in the lower half, and a wall with a doorway across the middle.
         StageKit.AddSolidWall(new(-3f, -6f), new(4f, -6f));
         StageKit.AddSolidWall(new(4f, -6f), new(4f, -2.5f));

@@ -20,11 +20,8 @@ public static class PlaceholderStage
         StageKit.AddLight(scene);
         StageKit.AddFloor(Width, Depth);
 
+        StageKit.AddRoom(Width, Depth, solid: false);
         float hx = Width * 0.5f, hz = Depth * 0.5f;
-        StageKit.AddWall(new Vector2(-hx, -hz), new Vector2(hx, -hz));
-        StageKit.AddWall(new Vector2(-hx, hz), new Vector2(hx, hz));
-        StageKit.AddWall(new Vector2(-hx, -hz), new Vector2(-hx, hz));
-        StageKit.AddWall(new Vector2(hx, -hz), new Vector2(hx, hz));
         StageKit.AddWall(new Vector2(-hx, 3f), new Vector2(-1.5f, 3f));
         StageKit.AddWall(new Vector2(2f, -4f), new Vector2(2f, 0.5f));
         StageKit.AddWall(new Vector2(1.5f, 7f), new Vector2(hx, 7f));

@@ -25,11 +25,7 @@ public static class PropsDemoStage
     {
         StageKit.AddLight(scene);
         StageKit.AddFloor(Width, Depth);
-        float hx = Width * 0.5f, hz = Depth * 0.5f;
-        StageKit.AddSolidWall(new Vector2(-hx, -hz), new Vector2(hx, -hz));
-        StageKit.AddSolidWall(new Vector2(-hx, hz), new Vector2(hx, hz));
-        StageKit.AddSolidWall(new Vector2(-hx, -hz), new Vector2(-hx, hz));
-        StageKit.AddSolidWall(new Vector2(hx, -hz), new Vector2(hx, hz));
+        StageKit.AddRoom(Width, Depth, solid: true);
 
         var game = new GameObject("GameManager").AddComponent<GameManager>();
         new GameObject("ParticleManager").AddComponent<ParticleManager>();

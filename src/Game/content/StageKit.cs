@@ -51,6 +51,20 @@ public static class StageKit
 
     private static Material? wallMaterial, wallTopMaterial;
 
+    /// <summary>
+    /// The four walls round a floor of <paramref name="width"/> by <paramref name="depth"/> centred on the origin; with
+    /// <paramref name="solid"/> they carry colliders (<see cref="AddSolidWall"/>).
+    /// </summary>
+    public static void AddRoom(float width, float depth, bool solid)
+    {
+        float hx = width * 0.5f, hz = depth * 0.5f;
+        Func<Vector2, Vector2, GameObject> wall = solid ? AddSolidWall : (from, to) => AddWall(from, to);
+        wall(new Vector2(-hx, -hz), new Vector2(hx, -hz));
+        wall(new Vector2(-hx, hz), new Vector2(hx, hz));
+        wall(new Vector2(-hx, -hz), new Vector2(-hx, hz));
+        wall(new Vector2(hx, -hz), new Vector2(hx, hz));
+    }
+
     /// <summary>A wall as <see cref="AddWall"/> builds it, with a box collider over its whole length that bodies stop at.</summary>
     public static GameObject AddSolidWall(Vector2 from, Vector2 to)
     {
