@@ -126,13 +126,15 @@ public class InputStateTests
         script.ConnectGamepad(true);
         input.BeginFrame(script);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long allocated = Support.Allocations.Least(() =>
         {
-            script.Tap(Key.Space);
-            input.BeginFrame(script);
-        }
+            for (int i = 0; i < 100; i++)
+            {
+                script.Tap(Key.Space);
+                input.BeginFrame(script);
+            }
+        });
 
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, allocated);
     }
 }

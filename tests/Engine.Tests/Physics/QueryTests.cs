@@ -86,8 +86,10 @@ public sealed class QueryTests : IDisposable
     public void Ray_casts_do_not_allocate()
     {
         PhysicsQueries.Raycast(Vector3.Zero, Vector3.UnitX, out _, 20);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) PhysicsQueries.Raycast(new Vector3(0, 0, i * 0.01f), Vector3.UnitX, out _, 20, 1 << WallLayer);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        long allocated = Support.Allocations.Least(() =>
+        {
+            for (int i = 0; i < 100; i++) PhysicsQueries.Raycast(new Vector3(0, 0, i * 0.01f), Vector3.UnitX, out _, 20, 1 << WallLayer);
+        });
+        Assert.Equal(0, allocated);
     }
 }

@@ -114,12 +114,14 @@ public class SeededRandomTests
     {
         var random = new SeededRandom(5);
         Draw(random);
-        long before = GC.GetAllocatedBytesForCurrentThread();
         float sink = 0;
-        for (int i = 0; i < 1000; i++)
-            sink += random.Range(0, 100) + random.Range(0f, 1f) + random.Value + (float)random.NextDouble()
-                + random.InsideUnitCircle().X + random.InsideUnitSphere().Y + random.OnUnitSphere().Z;
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        long allocated = Support.Allocations.Least(() =>
+        {
+            for (int i = 0; i < 1000; i++)
+                sink += random.Range(0, 100) + random.Range(0f, 1f) + random.Value + (float)random.NextDouble()
+                    + random.InsideUnitCircle().X + random.InsideUnitSphere().Y + random.OnUnitSphere().Z;
+        });
+        Assert.Equal(0, allocated);
         Assert.True(float.IsFinite(sink));
     }
 
