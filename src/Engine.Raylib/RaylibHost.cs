@@ -127,12 +127,21 @@ public sealed class RaylibHost
             return 2;
         }
 
-        var flags = (ConfigFlags)0;
-        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(flags);
-        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (RL.IsWindowReady())
+        {
+            // A window left open by an earlier host of this process: draw into it at this host's size.
+            RL.SetWindowTitle(options.Title);
+            if (RL.GetScreenWidth() != options.Width || RL.GetScreenHeight() != options.Height) RL.SetWindowSize(options.Width, options.Height);
+        }
+        else
+        {
+            var flags = (ConfigFlags)0;
+            if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+            if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            RL.SetConfigFlags(flags);
+            RL.InitWindow(options.Width, options.Height, options.Title);
+        }
         RaylibAudioOutput? audio = null;
         try
         {
@@ -166,7 +175,7 @@ public sealed class RaylibHost
             Renderer = null;
             engine.SetInputSource(null);
             engine.Application.IsHeadless = true;
-            RL.CloseWindow();
+            if (!options.KeepWindowOpen) RL.CloseWindow();
         }
     }
 

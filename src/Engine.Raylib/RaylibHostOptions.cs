@@ -30,6 +30,13 @@ public sealed class RaylibHostOptions
     /// <summary>Asks for 4× multisampling; costs several milliseconds a frame under software GL.</summary>
     public bool Msaa { get; init; }
 
+    /// <summary>
+    /// Leaves the window open when the run ends, for the next host in the same process to draw into. Opening and
+    /// closing the native window again and again in one process now and then crashes inside the native library, so
+    /// code that runs many hosts one after another (tests) keeps one window. The process closes it when it exits.
+    /// </summary>
+    public bool KeepWindowOpen { get; init; }
+
     /// <summary>Stream this engine's audio when <see cref="RaylibHost.FillAudio"/> is set (false keeps the sound card closed).</summary>
     public bool EnableAudio { get; init; } = true;
 }

@@ -7,7 +7,8 @@ namespace Evac.Engine.Tests.RaylibHost;
 internal sealed record WindowShot(int ExitCode, long Frames, bool Saved, int Width, int Height, int Channels, byte[] Pixels)
 {
     /// <summary>
-    /// Runs <paramref name="engine"/> in a window for <paramref name="frames"/> uncapped frames without sound, saves the
+    /// Runs <paramref name="engine"/> in a window for <paramref name="frames"/> uncapped frames without sound (in the one
+    /// window every window test of the process shares), saves the
     /// last frame to a temporary PNG named after <paramref name="name"/>, reads it and deletes it. <paramref name="configure"/>
     /// may add overlays to the host before it runs.
     /// </summary>
@@ -17,7 +18,7 @@ internal sealed record WindowShot(int ExitCode, long Frames, bool Saved, int Wid
         File.Delete(path);
         try
         {
-            var host = new Host(engine, new RaylibHostOptions { MaxFrames = frames, ScreenshotPath = path, TargetFps = 0, EnableAudio = false });
+            var host = new Host(engine, new RaylibHostOptions { MaxFrames = frames, ScreenshotPath = path, TargetFps = 0, EnableAudio = false, KeepWindowOpen = true });
             configure?.Invoke(host);
             int code = host.Run();
             if (!File.Exists(path)) return new WindowShot(code, host.FrameCount, false, 0, 0, 0, Array.Empty<byte>());
