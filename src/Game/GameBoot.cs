@@ -12,7 +12,6 @@ public static class GameBoot
     public static void Start(EngineCore engine, string? demo = null, int? level = null, bool play = false, UISTATE? state = null)
     {
         engine.Time.TargetFrameRate = 60;
-        SoundBank.Install(engine);
         GameContent.Install(engine);
         engine.Scenes.Register(StartSceneIndex, "Start", _ => Corvane.Nimbrel.Core.Bootstrap.Create());
         engine.Scenes.Register(GameSceneIndex, "Game", scene => BuildGameScene(scene, demo, level, play, state));

@@ -59,6 +59,7 @@ public static class ContentCheck
             {
                 PropRules.Check(template, relative, problems);
                 AgentRules.Check(template, relative, problems);
+                LevelMusicRules.Check(template, relative, problems);
             }
         }
         return files.Length;

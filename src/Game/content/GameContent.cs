@@ -36,9 +36,13 @@ public static class GameContent
         ("Prefabs/Materials/Road", "#565E6E"),
     };
 
-    /// <summary>Registers the code-built resources and installs the template loader, which it returns.</summary>
+    /// <summary>
+    /// Registers the code-built resources (the sound bank's clips among them, which the level templates name) and
+    /// installs the template loader, which it returns.
+    /// </summary>
     public static TemplateLoader Install(EngineCore engine)
     {
+        SoundBank.Install(engine);
         var resources = engine.Resources;
         resources.Register(BoxMesh, UnitBox);
         resources.Register("Prefabs/Meshes/Cylinder", ProceduralMeshes.Cylinder(0.5f, 1f, 16));

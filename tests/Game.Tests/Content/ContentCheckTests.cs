@@ -46,6 +46,12 @@ public sealed class ContentCheckTests : IDisposable
         "Prefabs/Props/Lift.json: $.components[2].fields.winPos: broken reference: no object 'WinPoz'")]
     [InlineData("Resources/Prefabs/Actors/Zombie.json", "\"zombiePatrol\": [ { \"ref\": \"Patrol 0\" }, { \"ref\": \"Patrol 1\" } ]", "\"zombiePatrol\": []",
         "Prefabs/Actors/Zombie.json: $: Body: the zombie has no patrol points (zombiePatrol)")]
+    [InlineData("Resources/Prefabs/Levels/Level4.json", ", \"audioClip\": [{\"resource\": \"Audio/BGM/Song2/Layer0\"}", ", \"audioClip\": [{\"resource\": \"Audio/BGM/Song2/Layer9\"}",
+        "Prefabs/Levels/Level4.json: $.components[0].fields.audioClip[0].resource: no resource at 'Audio/BGM/Song2/Layer9'")]
+    [InlineData("Resources/Prefabs/Levels/Level6.json", "{\"resource\": \"Audio/BGM/Song2/Layer3\"}]", "{\"resource\": \"Audio/BGM/Song1/Layer3\"}]",
+        "Prefabs/Levels/Level6.json: $: (root): the level controller's music clips are not of one length (audioClip)")]
+    [InlineData("Resources/Prefabs/Levels/Level7.json", ", {\"resource\": \"Audio/BGM/Song2/Layer3\"}]", "]",
+        "Prefabs/Levels/Level7.json: $: (root): the level controller has 3 music clips (audioClip); it needs 4")]
     public void A_broken_copy_fails_naming_the_file_and_path(string file, string find, string replace, string expected)
     {
         CopyContent();

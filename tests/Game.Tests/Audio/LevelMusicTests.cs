@@ -1,0 +1,54 @@
+using Evac.Engine;
+using Evac.Engine.Audio;
+
+namespace Evac.Game.Tests.Audio;
+
+/// <summary>The shipped levels put their song's four layers on the music sources, and the music can be heard.</summary>
+public sealed class LevelMusicTests : IDisposable
+{
+    private readonly GameTestHost game = new(seed: 5, persistentPrefs: true);
+
+    public void Dispose() => game.Dispose();
+
+    [Theory]
+    [InlineData(1, "Song2")]
+    [InlineData(3, "Song2")]
+    [InlineData(5, "Song1")]
+    [InlineData(8, "Song2")]
+    public void Every_level_puts_its_four_layers_on_the_music_sources(int level, string song)
+    {
+        GameBoot.Start(game.Engine, level: level);
+        Assert.True(game.Host.StepUntil(() => game.Engine.FindFirst<GameManager>()?.LevelController is not null
+            && game.Engine.FindFirst<UIManager>() is { startupDone: true }, 900));
+        var sources = AudioManager.Instance!.audioSource;
+        Assert.Equal(4, sources.Length);
+        for (int i = 0; i < sources.Length; i++)
+        {
+            Assert.Equal($"{song}_Layer{i}", sources[i]!.Clip?.Name);
+            Assert.True(sources[i]!.IsPlaying, $"layer {i} is not playing");
+        }
+        Assert.Equal(4, GameManager.Instance!.LevelController!.totalClip);
+    }
+
+    [Fact]
+    public void The_bonus_level_is_heard_through_the_whole_first_seconds_of_play()
+    {
+        GameBoot.Start(game.Engine, level: 5, play: true);
+        Assert.True(game.Host.StepUntil(() => game.Engine.FindFirst<GameManager>()?.IsGameplay == true, 1200));
+        var capture = new CaptureAudioSink();
+        AudioSystem.Install(game.Engine, capture);
+        game.Host.StepSeconds(4f);
+
+        // Every half second of the mix carries sound, not only the odd effect.
+        var left = capture.Channel(0);
+        int window = Mixer.SampleRate / 2;
+        Assert.True(left.Length >= 7 * window, $"only {left.Length} frames were mixed");
+        for (int start = 0; start + window <= left.Length; start += window)
+        {
+            double sum = 0;
+            for (int i = start; i < start + window; i++) sum += left[i] * left[i];
+            double rms = Math.Sqrt(sum / window);
+            Assert.True(rms > 0.01, $"the mix is silent from {start / (double)Mixer.SampleRate:0.0} s (rms {rms:0.0000})");
+        }
+    }
+}
