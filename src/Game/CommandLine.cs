@@ -13,6 +13,7 @@ public sealed class CommandLine
     public string? Demo { get; private set; }
     public string? ExportAudioDir { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public bool CheckContent { get; private set; }
     public int? Level { get; private set; }
     public bool Play { get; private set; }
@@ -36,6 +37,7 @@ public sealed class CommandLine
           --check-content       check every template and level file, print each problem, exit 1 if any
           --size WxH            the window's size in pixels (540x960 unless given)
           --frame-report        in a window, log the median frame time and UI pass time at exit
+          --version             print the game's version and exit
           --help                show this text
         """ + Environment.NewLine + "Demos: " + string.Join(", ", GameBoot.Demos) + ".";
 
@@ -56,6 +58,7 @@ public sealed class CommandLine
             {
                 case "--headless": cl.Headless = true; break;
                 case "--help" or "-h": cl.Help = true; break;
+                case "--version": cl.Version = true; break;
                 case "--check-content": cl.CheckContent = true; break;
                 case "--play": cl.Play = true; break;
                 case "--frame-report": cl.FrameReport = true; break;

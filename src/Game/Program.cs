@@ -20,6 +20,11 @@ internal static class GameProgram
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (cl.Version)
+        {
+            Console.WriteLine(GameVersion.Banner);
+            return 0;
+        }
         if (cl.Demo is not null && Array.IndexOf(GameBoot.Demos, cl.Demo) < 0)
         {
             Console.Error.WriteLine($"There is no demo called '{cl.Demo}'. Demos: {string.Join(", ", GameBoot.Demos)}.");
@@ -46,6 +51,7 @@ internal static class GameProgram
         }
         var log = Logger.CreateDefault(Path.Combine(dataDir, "evac.log"));
         EngineLog.Current = log;
+        log.Info(GameVersion.Banner);
         var options = new EngineOptions { Seed = cl.Seed, Logger = log, DataFolder = dataDir };
 
         try

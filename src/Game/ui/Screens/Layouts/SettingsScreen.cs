@@ -7,9 +7,14 @@ using static Evac.ScreenKit;
 
 namespace Evac;
 
-/// <summary>The settings template: a centred panel with the sound, music and vibration switches (all on) and OK.</summary>
+/// <summary>
+/// The settings template: a centred panel with the sound, music and vibration switches (all on), OK, and the game's
+/// version in small print at the foot.
+/// </summary>
 public static class SettingsScreen
 {
+    private static readonly Color VersionInk = Color.FromHex("#8C7E96");
+
     public static GameObject BuildTemplate()
     {
         var root = Root("Settings");
@@ -24,6 +29,7 @@ public static class SettingsScreen
             Switch(panel.Transform, "Vibration", Engine.UI.Icon.Vibrate, -550),
         };
         settings.accept = TextButton(panel.Transform, "accept", "OK", null, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(420, 160), Green, GreenDark, 84);
+        Label(panel.Transform, "v" + GameVersion.Text, new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(600, 44), 32, VersionInk).GameObject.Name = "version";
         ScreenClips.PanelScreen(root.GameObject.GetComponent<Animator>()!, "panel", "dim", DimAlpha);
         return root.GameObject;
     }
