@@ -97,6 +97,8 @@ public sealed class GameManagerTests : IDisposable
     public void Start_up_keeps_skins_bought_before()
     {
         PlayerPrefsExt.SetBool("SaveSkinBought3", true);
+        flow.WriteAllLevels();
+        flow.Register(FlowFixture.LevelTemplate, LevelTemplates.Build());
         flow.Run(Manager.Preload());
         Assert.Equal(new[] { true, false, false, true, false, false }, Manager.skinBought);
     }

@@ -87,6 +87,7 @@ public sealed class RuntimeUtilityTests : IDisposable
     [Fact]
     public void A_second_chronos_destroys_its_own_object_and_a_null_callback_loses_only_that_call()
     {
+        game.ExpectError("A timed sequence on [UTILITY]Chronos (Chronos) failed");
         Chronos.WaitOnRealtimeSecond(() => { }, 0);
         var second = new GameObject("second");
         second.AddComponent<Chronos>();
@@ -172,6 +173,7 @@ public sealed class RuntimeUtilityTests : IDisposable
     [Fact]
     public void Mdl_writes_the_text_form_to_the_engine_log()
     {
+        game.ExpectError("Null");
         MDL.Log(42);
         MDL.LogWarning("careful");
         MDL.LogError(null);

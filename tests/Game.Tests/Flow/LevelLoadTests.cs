@@ -151,6 +151,7 @@ public sealed class LevelLoadTests : IDisposable
     [Fact]
     public void An_empty_object_list_spawns_nothing_and_ends_without_a_level()
     {
+        flow.Game.ExpectError("The level has no level controller");
         flow.WriteLevel(1, FlowFixture.Level("1;" + FlowFixture.LevelTemplate));
         LoadLatest(1);
         Assert.Empty(Manager.SpawnedObjects);
@@ -160,14 +161,15 @@ public sealed class LevelLoadTests : IDisposable
     }
 
     [Theory]
-    [InlineData("this is not JSON")]
-    [InlineData("{\"ds\":\"1;Prefabs/Test/Level\"}")]
-    [InlineData("{\"objs\":[]}")]
-    [InlineData("{\"objs\":[{\"k\":9}],\"ds\":\"1;Prefabs/Test/Level\"}")]
-    [InlineData("{\"objs\":[null],\"ds\":\"1;Prefabs/Test/Level\"}")]
-    [InlineData("{\"objs\":[{\"k\":1}],\"ds\":\"1;Prefabs/Test/Nothing\"}")]
-    public void A_broken_level_file_logs_an_error_and_the_next_load_works(string text)
+    [InlineData("this is not JSON", "the level is not valid JSON")]
+    [InlineData("{\"ds\":\"1;Prefabs/Test/Level\"}", "the level has no object list")]
+    [InlineData("{\"objs\":[]}", "the level has no template dictionary")]
+    [InlineData("{\"objs\":[{\"k\":9}],\"ds\":\"1;Prefabs/Test/Level\"}", "The level has no template under key 9")]
+    [InlineData("{\"objs\":[null],\"ds\":\"1;Prefabs/Test/Level\"}", "an object record must be a JSON object")]
+    [InlineData("{\"objs\":[{\"k\":1}],\"ds\":\"1;Prefabs/Test/Nothing\"}", "No object template at 'Prefabs/Test/Nothing'")]
+    public void A_broken_level_file_logs_an_error_and_the_next_load_works(string text, string error)
     {
+        flow.Game.ExpectError(error);
         flow.WriteSimpleLevel(2);
         flow.WriteLevel(1, text);
         LoadLatest(1);
@@ -183,6 +185,8 @@ public sealed class LevelLoadTests : IDisposable
     [Fact]
     public void A_missing_level_file_logs_the_read_error()
     {
+        flow.Game.ExpectError("Cannot read the level file");
+        flow.Game.ExpectError("Error while retrieving stage data");
         LoadLatest(1);
         Assert.Equal(1, flow.Game.Count(LogLevel.Error, "Error while retrieving stage data"));
         Assert.Null(Manager.LevelController);
@@ -210,6 +214,7 @@ public sealed class LevelLoadTests : IDisposable
     {
         flow.Register("Prefabs/Test/Crate", LevelTemplates.Prop("Crate"));
         flow.WriteSimpleLevel(2);
+        flow.Game.ExpectError("The level has no template under key 7");
         flow.WriteLevel(1, FlowFixture.Level("2;Prefabs/Test/Crate", FlowFixture.Obj(2, 0, 0, 0), FlowFixture.Obj(7, 0, 0, 0)));
         LoadLatest(1);
         var crate = Assert.Single(Manager.SpawnedObjects);

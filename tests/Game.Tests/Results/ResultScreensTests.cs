@@ -102,6 +102,7 @@ public sealed class ResultScreensTests : IDisposable
     [Fact]
     public void A_video_request_that_cannot_be_shown_leaves_the_video_buttons_off_and_next_stage_usable()
     {
+        f.Flow.Game.ExpectError("VideoAds service is not available.");
         var win = Win(3, 100, 40);
         win.WatchAds();
         f.Step(90);
@@ -138,6 +139,7 @@ public sealed class ResultScreensTests : IDisposable
     [Fact]
     public void A_skip_that_cannot_be_shown_disables_only_the_skip_button()
     {
+        f.Flow.Game.ExpectError("VideoAds service is not available.");
         f.Manager.TempMoney = 30;
         var lose = f.Show<UILose>(LoseScreen.BuildTemplate);
         lose.EnableUILose();

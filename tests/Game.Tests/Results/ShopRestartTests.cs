@@ -11,12 +11,12 @@ public sealed class ShopRestartTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private HeadlessHost Boot()
+    private GameTestHost Boot()
     {
-        var host = new HeadlessHost(new EngineOptions { Seed = 9, DataFolder = folder, Logger = new Evac.Engine.Diagnostics.Logger() });
-        GameBoot.Start(host.Engine);
-        Assert.True(host.StepUntil(() => host.Engine.FindFirst<UIManager>() is { startupDone: true }, 900));
-        return host;
+        var game = new GameTestHost(seed: 9, dataFolder: folder);
+        GameBoot.Start(game.Engine);
+        Assert.True(game.Host.StepUntil(() => game.Engine.FindFirst<UIManager>() is { startupDone: true }, 900));
+        return game;
     }
 
     [Fact]
@@ -29,10 +29,10 @@ public sealed class ShopRestartTests : IDisposable
             gm.Money = 12000;
             var screens = UIManager.Instance!;
             screens.UIState(UISTATE.SHOP, 0f);
-            Assert.True(first.StepUntil(() => screens.currState == UISTATE.SHOP, 30));
+            Assert.True(first.Host.StepUntil(() => screens.currState == UISTATE.SHOP, 30));
             var shop = screens.uiShop!;
             shop.BuySkin();
-            Assert.True(first.StepUntil(() => gm.TotalSkin == 1 && shop.roulette is { IsRunning: false }, 60 * 30));
+            Assert.True(first.Host.StepUntil(() => gm.TotalSkin == 1 && shop.roulette is { IsRunning: false }, 60 * 30));
             won = gm.SkinUsed;
             shop.skinButton[0]!.selectedSkinToggle!.IsOn = true;
             shop.ChangeButton();

@@ -58,6 +58,7 @@ public sealed class AdUnitTests : IDisposable
     [Fact]
     public void Without_the_asset_the_sdk_is_not_started()
     {
+        services.ExpectError("Could not found ironsource asset");
         services.Resource("ironsource.json", null);
         services.Boot(types: Units);
         services.Step();
@@ -193,6 +194,7 @@ public sealed class AdUnitTests : IDisposable
     [Fact]
     public void A_subscriber_that_throws_stops_the_notification_and_is_logged_once()
     {
+        services.ExpectError("Ads Analytics error: subscriber broke");
         Boot();
         bool secondCalled = false;
         Video.onVideoAdsOpenedEvent.Add(() => throw new InvalidOperationException("subscriber broke"));
@@ -207,6 +209,7 @@ public sealed class AdUnitTests : IDisposable
     [Fact]
     public void Without_an_analytics_service_the_units_log_and_go_on()
     {
+        services.ExpectError("Missing an analytics provider");
         Boot(typeof(IronSourceInterstitial), typeof(IronSourceRewardedVideo), typeof(DoOnMainThread), typeof(AdsContext));
         int closed = 0;
         Interstitial.onInterstitialAdClosedEvent.Add(() => closed++);

@@ -62,6 +62,7 @@ public sealed class AdsManagerTests : IDisposable
     [Fact]
     public void Without_an_available_video_nothing_runs_and_the_pair_waits_for_the_next_event()
     {
+        game.ExpectError("VideoAds service is not available.");
         Assert.False(ads.IsRewardedReady());
         Request();
         Assert.Equal(0, video.ShowRequests);

@@ -105,6 +105,7 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void A_back_end_error_is_logged_and_the_caller_goes_on()
     {
+        services.ExpectError("Firebase LogEvent Exception:quota");
         var analytics = StartedAnalytics();
         firebase.ThrowOnSend = new InvalidOperationException("quota");
         analytics.LogEvent("boom");
@@ -180,6 +181,7 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void The_store_vocabulary_without_an_analytics_service_logs_and_sends_nothing()
     {
+        services.ExpectError("Analytics Service is not available");
         services.Boot(types: []);
         new IAPAnalytics().IAPPurchased();
         Assert.Equal(1, services.Count(LogLevel.Error, "Analytics Service is not available"));

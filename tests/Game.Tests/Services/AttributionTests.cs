@@ -47,6 +47,7 @@ public sealed class AttributionTests : IDisposable
     [Fact]
     public void Without_the_asset_nothing_is_started()
     {
+        services.ExpectError("Could not found appsflyer asset");
         services.Resource("appsflyer.json", null);
         services.Boot(RuntimePlatformCode.Android, Attribution);
         services.Step();

@@ -123,6 +123,7 @@ public sealed class BootstrapTests : IDisposable
     public void A_missing_or_unreadable_switch_file_leaves_every_package_on(string? text, bool logged)
     {
         Reset(s => s.Resource("ServiceConfigurations.json", text));
+        services.ExpectError("The package switch file 'ServiceConfigurations' cannot be read");
         var container = services.Boot(RuntimePlatformCode.Android);
         Assert.Equal(AndroidRegistration, Names(container.Services));
         Assert.NotNull(container.serviceConfigurations.configs);
@@ -139,6 +140,7 @@ public sealed class BootstrapTests : IDisposable
     [Fact]
     public void An_error_in_one_start_up_ends_the_start_up_step()
     {
+        services.ExpectError("failed in a lifecycle callback");
         Starting.Log.Clear();
         var container = services.Boot(types: [typeof(StartsFirst), typeof(FailsToStart), typeof(StartsLast)]);
         services.Step();

@@ -71,6 +71,7 @@ public sealed class FirebaseServicesTests : IDisposable
     [Fact]
     public void A_failing_check_keeps_both_services_off_and_messages_are_still_logged()
     {
+        services.ExpectError("Could not resolve all Firebase dependencies: UnavailableInvalid");
         Boot(DependencyStatus.UnavailableInvalid);
         services.Step();
         WaitForTheCheck();

@@ -98,6 +98,7 @@ public sealed class MainThreadQueueTests : IDisposable
     [Fact]
     public void An_error_ends_the_frames_draining_and_the_rest_runs_in_the_next_frame()
     {
+        services.ExpectError("failed in a per-step callback");
         var ran = new List<(string, long)>();
         queue.QueueOnMainThread(() => ran.Add(("before", Frame)));
         queue.QueueOnMainThread(() => throw new InvalidOperationException("task failed"));
@@ -138,6 +139,7 @@ public sealed class DevelopmentLogTests : IDisposable
     [InlineData(-1, LogLevel.Error)]
     public void Each_level_goes_to_its_engine_log(int type, LogLevel expected)
     {
+        services.ExpectError("hello");
         Development.Log("hello", type);
         Assert.Equal([(expected, "hello")], services.Lines);
     }

@@ -7,7 +7,8 @@ namespace Evac.Game.Tests.Services;
 /// <summary>
 /// A headless engine for service tests with folders of its own: a resource folder holding copies of the shipped
 /// configuration assets (a test may replace or remove any of them), a shipped data folder and a user data folder,
-/// all temporary and removed on dispose. The log is kept in memory.
+/// all temporary and removed on dispose. The log is kept in memory; disposing the host fails the test when an error
+/// was logged that the test did not declare with <see cref="ExpectError"/>.
 /// </summary>
 public sealed class ServiceTestHost : IDisposable
 {
@@ -75,6 +76,11 @@ public sealed class ServiceTestHost : IDisposable
 
     public int Count(LogLevel level, string text) => Log.Entries.Count(e => e.Level == level && e.Message == text);
 
+    /// <summary>Declares that errors containing <paramref name="fragment"/> are part of what this test provokes.</summary>
+    public void ExpectError(string fragment) => expectedErrors.Expect(fragment);
+
+    private readonly ExpectedErrors expectedErrors = new();
+
     public void Dispose()
     {
         Host.Dispose();
@@ -86,5 +92,6 @@ public sealed class ServiceTestHost : IDisposable
         {
             // A worker of the test may still hold a file for a moment; the temporary folder is left to the system.
         }
+        expectedErrors.Verify(Log);
     }
 }

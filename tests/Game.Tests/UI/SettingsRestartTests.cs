@@ -10,12 +10,12 @@ public sealed class SettingsRestartTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private HeadlessHost Boot()
+    private GameTestHost Boot()
     {
-        var host = new HeadlessHost(new EngineOptions { Seed = 5, DataFolder = folder, Logger = new Evac.Engine.Diagnostics.Logger() });
-        GameBoot.Start(host.Engine);
-        Assert.True(host.StepUntil(() => host.Engine.FindFirst<UIManager>() is { startupDone: true }, 900));
-        return host;
+        var game = new GameTestHost(seed: 5, dataFolder: folder);
+        GameBoot.Start(game.Engine);
+        Assert.True(game.Host.StepUntil(() => game.Engine.FindFirst<UIManager>() is { startupDone: true }, 900));
+        return game;
     }
 
     [Fact]
