@@ -81,4 +81,14 @@ public static class PropContent
     }
 
     private static Color Accent(string name) => Array.Find(Accents, a => a.Name == name).Accent;
+
+    /// <summary>The accent colour of the mechanism a button of <paramref name="effect"/> drives (white for none).</summary>
+    public static Color AccentOf(FunctionalButton.EFFECT effect) => effect switch
+    {
+        FunctionalButton.EFFECT.SLIDE_DOOR => Accent("Slide"),
+        FunctionalButton.EFFECT.SPIKE => Accent("Spike"),
+        FunctionalButton.EFFECT.PUSH => Accent("Push"),
+        FunctionalButton.EFFECT.LASER => Accent("Laser"),
+        _ => Color.White,
+    };
 }

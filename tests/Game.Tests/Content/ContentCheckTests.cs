@@ -52,6 +52,8 @@ public sealed class ContentCheckTests : IDisposable
         "Prefabs/Levels/Level6.json: $: (root): the level controller's music clips are not of one length (audioClip)")]
     [InlineData("Resources/Prefabs/Levels/Level7.json", ", {\"resource\": \"Audio/BGM/Song2/Layer3\"}]", "]",
         "Prefabs/Levels/Level7.json: $: (root): the level controller has 3 music clips (audioClip); it needs 4")]
+    [InlineData("Resources/Prefabs/Props/Traps/SlideDoor.json", "\"button\": { \"ref\": \"Button\", \"component\": \"FunctionalButton\" }, ", "",
+        "Prefabs/Props/Traps/SlideDoor.json: $: Button: no ButtonWire runs from the button")]
     public void A_broken_copy_fails_naming_the_file_and_path(string file, string find, string replace, string expected)
     {
         CopyContent();

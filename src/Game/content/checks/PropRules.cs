@@ -4,8 +4,8 @@ namespace Evac;
 
 /// <summary>
 /// What the props and traps in a template must be wired to: a cage to its survivor and model, a button to the
-/// mechanism it names, a mechanism to its model and button, a laser to its beam, a cell to its door, and, inside a
-/// level, a guard's key to the key it drops. Each problem names the object by its path in the template.
+/// mechanism it names and to the floor wire that shows it, a mechanism to its model and button, a laser to its beam,
+/// a cell to its door, and, inside a level, a guard's key to the key it drops. Each problem names the object by its path in the template.
 /// </summary>
 public static class PropRules
 {
@@ -21,6 +21,7 @@ public static class PropRules
             if (cage.aiFollow is null) Problem(cage, "the Cage holds no survivor (aiFollow)");
             if (cage.render is null || cage.meshCollider is null) Problem(cage, "the Cage has no model or collider to open (render, meshCollider)");
         }
+        var wires = template.GetComponentsInChildren<ButtonWire>(includeInactive: true);
         foreach (var button in template.GetComponentsInChildren<FunctionalButton>(includeInactive: true))
         {
             var (field, mechanism) = button.effect switch
@@ -33,7 +34,11 @@ public static class PropRules
             };
             if (field.Length > 0 && mechanism is null) Problem(button, $"the button drives {button.effect} but has no {field}");
             if (button.buttonRenderer is null || button.materials.Length < 2) Problem(button, "the button has no renderer or not both looks (buttonRenderer, materials)");
+            if (field.Length > 0 && !wires.Any(w => w.button == button))
+                Problem(button, "no ButtonWire runs from the button, so nothing shows what it drives");
         }
+        foreach (var wire in wires)
+            if (wire.button is null || wire.target is null) Problem(wire, "the ButtonWire has no button or no end (button, target)");
         foreach (var mechanism in template.GetComponentsInChildren<BlendShapeMechanism>(includeInactive: true))
         {
             if (mechanism.render is null || mechanism.meshCollider is null) Problem(mechanism, $"the {mechanism.GetType().Name} has no model or collider (render, meshCollider)");
