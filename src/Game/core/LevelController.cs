@@ -127,5 +127,6 @@ public sealed partial class LevelController : Component
         totalInside = 0;
         if (safeArea is null) return;
         for (int i = 0; i < aiFollowFriend.Count; i++) aiFollowFriend[i].SafeAreaReached(safeArea.Transform);
+        UIManager.Instance?.uiGameplay?.UpdateUIGameplay();
     }
 }

@@ -78,6 +78,8 @@ internal sealed class RescueRun
         Assert.Equal(stars, win.stars);
         Assert.Equal(saved, Level.aiFollowFriend.Count);
         Assert.Equal(saved, Level.totalInside);
+        // The HUD's saved counter followed the lift's count through the finish.
+        Assert.Equal($"{saved}/{Level.totalAI}", Screens.UI.uiGameplay!.peopleText!.Value);
         Assert.Equal(0, game.Engine.ErrorCount);
         Assert.DoesNotContain(game.Log.Entries, e => e.Level == LogLevel.Error);
     }
