@@ -13,6 +13,12 @@ public sealed partial class GameManager
     /// <summary>The objects the last load spawned, in spawn order.</summary>
     public IReadOnlyList<GameObject> SpawnedObjects => spawnedObjects;
 
+    /// <summary>The file number the last load was for, and the file whose text it read (itself, or a stand-in).</summary>
+    [NonSerialized] private int standInFor, standInFile;
+
+    /// <summary>The file whose text the last load read: <see cref="currentLevel"/> itself, or the stand-in played for it.</summary>
+    public int PlayedFile => standInFile;
+
     /// <summary>
     /// Tears the previous level down, chooses and reads the level file, spawns its objects one per physics step
     /// under "Environment" and initialises the level controller found among them. Callers set one of the first
@@ -45,13 +51,7 @@ public sealed partial class GameManager
 
         MDL.Log("Load Level: " + level + " --- TempLevel: " + t);
 
-        if (LevelFiles.StandIn(Engine.ShippedDataFolder, t, Engine.Random) is { } standIn && standIn != t)
-        {
-            MDL.LogWarning("Level file " + t + " is not shipped; playing file " + standIn + " in its place");
-            t = standIn;
-            currentLevel = t;
-        }
-        var text = ReadLevelFile(t);
+        var text = LevelText(t, retryLevel);
         if (text is null)
         {
             MDL.LogError("Error while retrieving stage data");
@@ -131,6 +131,22 @@ public sealed partial class GameManager
             t = currentLevel;
         }
         return t;
+    }
+
+    /// <summary>
+    /// The text to play for level file <paramref name="file"/>: its own, or, when it is not shipped, a stand-in's (a
+    /// retry keeps the stand-in it had). Only the text is borrowed: <see cref="currentLevel"/> and the events keep
+    /// the file's own number, so a retry or a win goes on from it. Null (logged) when nothing can be read.
+    /// </summary>
+    private string? LevelText(int file, bool retry)
+    {
+        int read = file;
+        if (retry && standInFor == file && standInFile > 0) read = standInFile;
+        else if (LevelFiles.StandIn(Engine.ShippedDataFolder, file, Engine.Random) is { } standIn) read = standIn;
+        if (read != file) MDL.LogWarning("Level file " + file + " is not shipped; playing file " + read + " in its place");
+        standInFor = file;
+        standInFile = read;
+        return ReadLevelFile(read);
     }
 
     /// <summary>The text of level file <paramref name="file"/>, or null (logged) when it cannot be read.</summary>

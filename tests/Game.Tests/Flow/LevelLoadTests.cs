@@ -49,14 +49,48 @@ public sealed class LevelLoadTests : IDisposable
             flow.WriteSimpleLevel(i, path);
         }
         LoadLatest(latest);
-        int file = Manager.currentLevel;
+        int file = Manager.PlayedFile;
         Assert.Contains(file, allowed);
         Assert.Equal("File " + file, LoadedName);
-        Assert.Equal(latest, Manager.Level);
+        // Only the text is borrowed: the level keeps its own file number.
+        Assert.Equal((latest, latest), (Manager.Level, Manager.currentLevel));
         Assert.NotNull(Manager.LevelController);
         Assert.Equal(0, Errors);
         Assert.Equal(shipped.Contains(latest) ? 0 : 1, flow.Game.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("is not shipped")));
-        Assert.Equal(("StartGame", "Level", file.ToString()), flow.Events[^1]);
+        Assert.Equal(("StartGame", "Level", latest.ToString()), flow.Events[^1]);
+    }
+
+    [Theory]
+    [InlineData(13, new[] { 1, 2, 3, 5, 7 })]
+    [InlineData(10, new[] { 1, 5, 6, 15 })]
+    public void A_retry_of_a_level_played_from_a_stand_in_keeps_its_number_its_stand_in_and_its_progress(int latest, int[] shipped)
+    {
+        foreach (int i in shipped)
+        {
+            var path = "Prefabs/Test/File" + i;
+            flow.Register(path, LevelTemplates.Build("File " + i));
+            flow.WriteSimpleLevel(i, path);
+        }
+        LoadLatest(latest);
+        var played = LoadedName;
+
+        for (int retry = 0; retry < 3; retry++)
+        {
+            flow.Run(Manager.RetryLevel());
+            Assert.Equal((latest, latest), (Manager.Level, Manager.currentLevel));
+            Assert.Equal(played, LoadedName);
+            Assert.Equal(("StartGame", "Level", latest.ToString()), flow.Events[^1]);
+        }
+
+        // A win after the retries goes on from the level's own number.
+        Manager.FinishGame();
+        Assert.True(flow.Game.Host.StepUntil(() => flow.Events[^1].Id == "FinishGame", 600));
+        Assert.Equal(("FinishGame", "Level", latest.ToString()), flow.Events[^1]);
+        Assert.Equal((latest + 1, latest + 1), (Manager.Level, Manager.LatestLevel));
+        flow.Run(Manager.LoadLevel(false, true, false, false));
+        Assert.Equal(latest + 1, Manager.currentLevel);
+        Assert.Equal(("StartGame", "Level", (latest + 1).ToString()), flow.Events[^1]);
+        Assert.Equal(0, Errors);
     }
 
     [Fact]
