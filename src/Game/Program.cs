@@ -50,34 +50,44 @@ internal static class GameProgram
             return 2;
         }
         var log = Logger.CreateDefault(Path.Combine(dataDir, "evac.log"));
+        var recent = new LogTail(200);
+        log.AddSink(recent);
         EngineLog.Current = log;
         log.Info(GameVersion.Banner);
+        var crash = new CrashReporter(dataDir, GameVersion.Banner, recent, log);
+        crash.WatchAllThreads();
         var options = new EngineOptions { Seed = cl.Seed, Logger = log, DataFolder = dataDir };
-
-        try
-        {
-            return cl.Headless ? RunHeadless(cl, options) : RunWindow(cl, options);
-        }
-        catch (Exception ex)
-        {
-            log.Error("The game stopped on an error it could not handle.", ex);
-            return 1;
-        }
+        return Run(cl, options, crash);
     }
 
-    private static int RunHeadless(CommandLine cl, EngineOptions options)
+    /// <summary>
+    /// Runs the game headless or in a window; an error that escapes the frame loop (its update, its drawing, a host
+    /// callback) ends the run with a crash report. <paramref name="started"/> sees the engine once the game is set up.
+    /// </summary>
+    internal static int Run(CommandLine cl, EngineOptions options, CrashReporter crash, Action<EngineCore>? started = null)
+        => crash.Run(() => cl.Headless ? RunHeadless(cl, options, started) : RunWindow(cl, options, started));
+
+    // The host and engine are disposed only when a run ends normally: disposing saves pending preference changes, and
+    // after a crash the game's state is not trusted to be written over the player's progress.
+    private static int RunHeadless(CommandLine cl, EngineOptions options, Action<EngineCore>? started)
     {
-        using var host = new HeadlessHost(options);
+        var host = new HeadlessHost(options);
         GameBoot.Start(host.Engine, cl.Demo, cl.Level, cl.Play, cl.State);
+        started?.Invoke(host.Engine);
         long frames = cl.Frames ?? long.MaxValue;
         for (long i = 0; i < frames && !host.Engine.Application.QuitRequested; i++) host.Step();
-        return host.Engine.Application.ExitCode;
+        int code = host.Engine.Application.ExitCode;
+        host.Dispose();
+        return code;
     }
 
-    private static int RunWindow(CommandLine cl, EngineOptions options)
+    private static int RunWindow(CommandLine cl, EngineOptions options, Action<EngineCore>? started)
     {
-        using var engine = new EngineCore(options);
+        var engine = new EngineCore(options);
         GameBoot.Start(engine, cl.Demo, cl.Level, cl.Play, cl.State);
-        return WindowRun.Run(engine, cl);
+        started?.Invoke(engine);
+        int code = WindowRun.Run(engine, cl);
+        engine.Dispose();
+        return code;
     }
 }

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 
 namespace Evac;
 
-/// <summary>The game's version as the project file sets it, and a one-line description of the build it runs on.</summary>
+/// <summary>The game's version as the project file sets it, and a one-line description of the build that runs.</summary>
 public static class GameVersion
 {
     /// <summary>The version number, such as "1.0.0".</summary>
@@ -14,7 +14,4 @@ public static class GameVersion
 
     /// <summary>"Evac 1.0.0 (linux-x64, .NET 10.0.0)": what <c>--version</c> prints and the log opens with.</summary>
     public static string Banner => $"Evac {Text} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})";
-
-    /// <summary>The operating system the game runs on, as crash reports name it.</summary>
-    public static string OperatingSystemName => $"{RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture})";
 }
