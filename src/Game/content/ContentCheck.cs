@@ -36,9 +36,11 @@ public static class ContentCheck
             if (level == LogLevel.Error) problems.Add(new ContentProblem("(log)", "$", message));
 
         foreach (var p in problems) output.WriteLine(p);
+        int warnings = problems.Count(p => p.IsWarning), errors = problems.Count - warnings;
         output.WriteLine($"Checked {templates} template files and {levels} level files: " +
-            (problems.Count == 0 ? "no problems." : $"{problems.Count} problem{(problems.Count == 1 ? "" : "s")}."));
-        return problems.Count == 0 ? 0 : 1;
+            (errors == 0 ? "no problems" : $"{errors} problem{(errors == 1 ? "" : "s")}") +
+            (warnings == 0 ? "." : $", {warnings} warning{(warnings == 1 ? "" : "s")}."));
+        return errors == 0 ? 0 : 1;
     }
 
     private static int CheckTemplates(EngineCore engine, string folder, string resourcePrefix, List<ContentProblem> problems)
@@ -82,14 +84,33 @@ public static class ContentCheck
             var stem = Path.GetFileNameWithoutExtension(name);
             if (stem.Length == 0 || stem[0] == '0' || !stem.All(char.IsAsciiDigit))
                 problems.Add(new ContentProblem(shown, "$", "level files are named by their number without leading zeros (1.txt, 2.txt, …)"));
-            int before = problems.Count;
-            var text = File.ReadAllText(full);
-            var level = LevelFile.Read(shown, text, engine, problems);
-            if (problems.Count == before) ReadAsTheGameDoes(shown, text, problems);
-            // The rules judge what the level places; a file that does not read cleanly has already said why.
-            if (problems.Count == before) LevelRules.Check(level, problems);
+            string text;
+            try
+            {
+                text = File.ReadAllText(full);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                problems.Add(new ContentProblem(shown, "$", "the file cannot be read: " + ex.Message));
+                continue;
+            }
+            CheckLevel(engine, shown, text, problems);
         }
         return files.Length;
+    }
+
+    /// <summary>
+    /// Checks the text of one level file shown as <paramref name="shown"/>: how it reads for checking, that the game's
+    /// own reader takes it, and the level rules. Adds a problem for each fault; never throws on any text.
+    /// </summary>
+    public static void CheckLevel(EngineCore engine, string shown, string text, List<ContentProblem> problems)
+    {
+        int before = problems.Count;
+        var level = LevelFile.Read(shown, text, engine, problems);
+        bool clean = !problems.Skip(before).Any(p => !p.IsWarning);
+        if (clean) ReadAsTheGameDoes(shown, text, problems);
+        // The rules judge what the level places; a file that does not read cleanly has already said why.
+        if (clean && !problems.Skip(before).Any(p => !p.IsWarning)) LevelRules.Check(level, problems);
     }
 
     /// <summary>The game's own reader must take the file too (it is the one that loads levels).</summary>

@@ -58,7 +58,8 @@ public sealed partial class GameManager
             yield break;
         }
 
-        var record = ParseLevel(text);
+        var path = LevelFiles.PathOf(Engine.ShippedDataFolder, standInFile);
+        var record = ParseLevel(path, text);
         if (record is null) yield break;
         levelControllerEnvironment = record;
 
@@ -67,10 +68,10 @@ public sealed partial class GameManager
         {
             if (!record.dicts.TryGetValue(obj.k, out var entry))
             {
-                MDL.LogError("The level has no template under key " + obj.k);
+                MDL.LogError("The level file '" + path + "' has no template under key " + obj.k);
                 yield break;
             }
-            var instance = LevelSpawner.Spawn(Engine, entry.Trim(), obj, parent);
+            var instance = LevelSpawner.Spawn(Engine, entry.Trim(), obj, parent, path);
             if (instance is null) yield break;
             spawnedObjects.Add(instance);
             yield return WaitForPhysicsStep.Instance;
@@ -80,7 +81,7 @@ public sealed partial class GameManager
         levelController = environment.GetComponentInChildren<LevelController>();
         if (levelController is null)
         {
-            MDL.LogError("The level has no level controller");
+            MDL.LogError("The level file '" + path + "' places no level controller");
             yield break;
         }
         levelController.Init(isHome);
@@ -164,8 +165,8 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>The level record of <paramref name="text"/> with its dictionary filled, or null (logged).</summary>
-    private static LevelControllerEnvironment? ParseLevel(string text)
+    /// <summary>The level record of <paramref name="text"/> (the file at <paramref name="path"/>) with its dictionary filled, or null (logged).</summary>
+    private static LevelControllerEnvironment? ParseLevel(string path, string text)
     {
         try
         {
@@ -173,7 +174,7 @@ public sealed partial class GameManager
         }
         catch (FormatException ex)
         {
-            MDL.LogError("The level data cannot be read: " + ex.Message);
+            MDL.LogError("The level file '" + path + "' cannot be read: " + ex.Message);
             return null;
         }
     }

@@ -11,8 +11,9 @@ public static class LevelFileReader
 {
     /// <summary>The record of <paramref name="text"/> with its dictionary filled.</summary>
     /// <exception cref="FormatException">
-    /// The text is not JSON, is not an object, lacks "objs" or "ds", holds a value of the wrong type, or its dictionary
-    /// string is malformed.
+    /// The text is not JSON, is not an object, lacks "objs" or "ds", holds a value of the wrong type, a number that is
+    /// not finite or beyond <see cref="LevelLimits"/>, more than <see cref="LevelLimits.MaxObjects"/> objects, or its
+    /// dictionary string is malformed. The message names the JSON path of the value at fault.
     /// </exception>
     public static LevelControllerEnvironment Parse(string text)
     {
@@ -30,47 +31,57 @@ public static class LevelFileReader
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the level must be a JSON object");
             var record = new LevelControllerEnvironment();
-            if (root.TryGetProperty("l", out var l)) record.l = l.ValueKind == JsonValueKind.Null ? null : String(l, "l");
+            if (root.TryGetProperty("l", out var l)) record.l = l.ValueKind == JsonValueKind.Null ? null : String(l, "$.l");
             if (!root.TryGetProperty("objs", out var objs) || objs.ValueKind != JsonValueKind.Array)
                 throw new FormatException("the level has no object list (\"objs\")");
             if (!root.TryGetProperty("ds", out var ds) || ds.ValueKind != JsonValueKind.String)
                 throw new FormatException("the level has no template dictionary (\"ds\")");
+            int count = objs.GetArrayLength();
+            if (count > LevelLimits.MaxObjects)
+                throw new FormatException($"$.objs: the level places {count} objects; a level may place at most {LevelLimits.MaxObjects}");
             record.ds = ds.GetString();
-            record.objs = new List<E_Object>(objs.GetArrayLength());
-            foreach (var element in objs.EnumerateArray()) record.objs.Add(Object(element));
+            record.objs = new List<E_Object>(count);
+            int i = 0;
+            foreach (var element in objs.EnumerateArray()) record.objs.Add(Object(element, $"$.objs[{i++}]"));
             record.FillDictionary();
             return record;
         }
     }
 
-    private static E_Object Object(JsonElement element)
+    private static E_Object Object(JsonElement element, string path)
     {
-        if (element.ValueKind != JsonValueKind.Object) throw new FormatException("an object record must be a JSON object");
+        if (element.ValueKind != JsonValueKind.Object) throw new FormatException($"{path}: an object record must be a JSON object");
         var obj = new E_Object();
         if (element.TryGetProperty("k", out var k))
         {
             if (k.ValueKind != JsonValueKind.Number || !k.TryGetInt32(out obj.k))
-                throw new FormatException("an object record's key (\"k\") must be an integer");
+                throw new FormatException($"{path}.k: an object record's key must be an integer");
         }
-        if (element.TryGetProperty("p", out var p)) obj.p = Vector(p, "p");
-        if (element.TryGetProperty("s", out var s)) obj.s = Vector(s, "s");
-        if (element.TryGetProperty("r", out var r)) obj.r = Vector(r, "r");
+        if (element.TryGetProperty("p", out var p)) obj.p = Vector(p, path, "p");
+        if (element.TryGetProperty("s", out var s)) obj.s = Vector(s, path, "s");
+        if (element.TryGetProperty("r", out var r)) obj.r = Vector(r, path, "r");
         return obj;
     }
 
-    private static FileVector Vector(JsonElement element, string key)
+    private static FileVector Vector(JsonElement element, string record, string key)
     {
-        if (element.ValueKind != JsonValueKind.Object) throw new FormatException($"\"{key}\" must be an object with x, y and z");
+        var path = record + "." + key;
+        if (element.ValueKind != JsonValueKind.Object) throw new FormatException($"{path}: must be an object with x, y and z");
         var v = new FileVector();
-        if (element.TryGetProperty("x", out var x)) v.x = Number(x, key);
-        if (element.TryGetProperty("y", out var y)) v.y = Number(y, key);
-        if (element.TryGetProperty("z", out var z)) v.z = Number(z, key);
+        if (element.TryGetProperty("x", out var x)) v.x = Number(x, path + ".x", key);
+        if (element.TryGetProperty("y", out var y)) v.y = Number(y, path + ".y", key);
+        if (element.TryGetProperty("z", out var z)) v.z = Number(z, path + ".z", key);
         return v;
     }
 
-    private static float Number(JsonElement element, string key)
-        => element.ValueKind == JsonValueKind.Number ? element.GetSingle() : throw new FormatException($"\"{key}\" holds a value that is not a number");
+    private static float Number(JsonElement element, string path, string vector)
+    {
+        if (element.ValueKind != JsonValueKind.Number) throw new FormatException($"{path}: holds a value that is not a number");
+        double value = element.GetDouble();
+        if (LevelLimits.ProblemOf(vector, value) is { } problem) throw new FormatException($"{path}: {problem}");
+        return (float)value;
+    }
 
-    private static string String(JsonElement element, string key)
-        => element.ValueKind == JsonValueKind.String ? element.GetString()! : throw new FormatException($"\"{key}\" must be text");
+    private static string String(JsonElement element, string path)
+        => element.ValueKind == JsonValueKind.String ? element.GetString()! : throw new FormatException($"{path}: must be text");
 }

@@ -54,6 +54,13 @@ public sealed class ContentCheckTests : IDisposable
         "Prefabs/Levels/Level7.json: $: (root): the level controller has 3 music clips (audioClip); it needs 4")]
     [InlineData("Resources/Prefabs/Props/Traps/SlideDoor.json", "\"button\": { \"ref\": \"Button\", \"component\": \"FunctionalButton\" }, ", "",
         "Prefabs/Props/Traps/SlideDoor.json: $: Button: no ButtonWire runs from the button")]
+    [InlineData("Data/Map/default/1.txt", "{\"k\":0,", "{\"k\":\"0\",", "Data/Map/default/1.txt: $.objs[0].k: the template key \"k\" is missing or not an integer")]
+    [InlineData("Data/Map/default/1.txt", "\"x\":-4600", "\"x\":\"-4600\"", "Data/Map/default/1.txt: $.objs[1].p.x: \"x\" is missing or not a number")]
+    [InlineData("Data/Map/default/1.txt", "{\"x\":-4600,\"y\":0,\"z\":6600}", "[-4600,0,6600]", "Data/Map/default/1.txt: $.objs[1].p: a vector is an object")]
+    [InlineData("Data/Map/default/1.txt", "\"x\":-4600", "\"x\":1e39", "Data/Map/default/1.txt: $.objs[1].p.x: 1E+39 is out of range for a position")]
+    [InlineData("Data/Map/default/1.txt", "\"x\":-4600", "\"x\":1e400", "Data/Map/default/1.txt: $.objs[1].p.x: the number is too large to be held")]
+    [InlineData("Data/Map/default/1.txt", "\"x\":-4600", "\"x\":-46000000", "Data/Map/default/1.txt: $.objs[1].p.x: -4.6E+07 is out of range for a position")]
+    [InlineData("Data/Map/default/1.txt", "\"s\":{\"x\":1000", "\"s\":{\"x\":1e39", "Data/Map/default/1.txt: $.objs[0].s.x: 1E+39 is out of range for a scale")]
     public void A_broken_copy_fails_naming_the_file_and_path(string file, string find, string replace, string expected)
     {
         CopyContent();
@@ -68,6 +75,26 @@ public sealed class ContentCheckTests : IDisposable
         var lines = output.ToString().Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
         Assert.Contains(lines, l => l.StartsWith(expected, StringComparison.Ordinal));
         Assert.Matches(@"level files: \d+ problems?\.$", lines[^1]);
+    }
+
+    [Theory]
+    [InlineData(LevelLimits.LargeObjects + 1, 0, "warning: the level places 201 objects, far more than the shipped levels", "no problems, 1 warning.")]
+    [InlineData(LevelLimits.MaxObjects + 1, 1, "the level places 1001 objects; the game refuses a level of more than 1000", "1 problem.")]
+    public void A_level_far_beyond_the_shipped_sizes_is_warned_about_and_one_past_the_limit_fails(int crates, int code, string line, string summary)
+    {
+        CopyContent();
+        var path = Path.Combine(copy, "Data/Map/default/1.txt");
+        var text = File.ReadAllText(path);
+        var crate = "{\"k\":1,\"p\":{\"x\":0,\"y\":0,\"z\":0},\"s\":{\"x\":1000,\"y\":1000,\"z\":1000},\"r\":{\"x\":0,\"y\":0,\"z\":0}}";
+        int at = text.IndexOf("],\"ds\"", StringComparison.Ordinal);
+        int existing = System.Text.Json.JsonDocument.Parse(text).RootElement.GetProperty("objs").GetArrayLength();
+        File.WriteAllText(path, text[..at] + string.Concat(Enumerable.Repeat("," + crate, crates - existing)) + text[at..]);
+
+        var output = new StringWriter();
+        Assert.Equal(code, ContentCheck.Run(output, Path.Combine(copy, "Resources"), Path.Combine(copy, "Data")));
+        var lines = output.ToString().Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.StartsWith("Data/Map/default/1.txt: $.objs: " + line, StringComparison.Ordinal));
+        Assert.EndsWith(summary, lines[^1]);
     }
 
     [Fact]

@@ -51,4 +51,41 @@ public sealed class LevelRecordTests
         Assert.Equal("{\"l\":\"1\",\"objs\":[{\"k\":1,\"p\":{\"x\":0,\"y\":0,\"z\":0},\"s\":{\"x\":0,\"y\":0,\"z\":0},\"r\":{\"x\":0,\"y\":0,\"z\":0}}],\"ds\":\"1;A\"}",
             JsonUtility.ToJson(record));
     }
+
+    private const string OneCrate = "{\"objs\":[{\"k\":1,\"p\":{\"x\":{P},\"y\":0,\"z\":0},\"s\":{\"x\":{S},\"y\":1000,\"z\":1000},\"r\":{\"x\":0,\"y\":{R},\"z\":0}}],\"ds\":\"1;Prefabs/L\"}";
+
+    [Theory]
+    [InlineData("1e39", "1000", "0", "$.objs[0].p.x: 1E+39 is out of range for a position")]
+    [InlineData("1e400", "1000", "0", "$.objs[0].p.x: the number is too large to be held")]
+    [InlineData("-1e400", "1000", "0", "$.objs[0].p.x: the number is too large to be held")]
+    [InlineData("0", "1e39", "0", "$.objs[0].s.x: 1E+39 is out of range for a scale")]
+    [InlineData("0", "1000", "1e400", "$.objs[0].r.y: the number is too large to be held")]
+    [InlineData("2000000", "1000", "0", "$.objs[0].p.x: 2E+06 is out of range for a position (at most ±1000000)")]
+    [InlineData("\"5\"", "1000", "0", "$.objs[0].p.x: holds a value that is not a number")]
+    public void Numbers_that_are_not_finite_or_far_out_of_range_are_refused_naming_the_record(string p, string s, string r, string expected)
+    {
+        var text = OneCrate.Replace("{P}", p).Replace("{S}", s).Replace("{R}", r);
+        var ex = Assert.Throws<FormatException>(() => LevelFileReader.Parse(text));
+        Assert.StartsWith(expected, ex.Message);
+    }
+
+    [Fact]
+    public void Numbers_at_the_limits_are_read()
+    {
+        var text = OneCrate.Replace("{P}", "-1000000").Replace("{S}", "1000000").Replace("{R}", "3600000");
+        var obj = Assert.Single(LevelFileReader.Parse(text).objs!);
+        Assert.Equal(new Vector3(-1_000_000, 0, 0), obj.Position);
+    }
+
+    [Theory]
+    [InlineData(LevelLimits.MaxObjects, true)]
+    [InlineData(LevelLimits.MaxObjects + 1, false)]
+    public void A_level_of_more_objects_than_the_limit_is_refused(int count, bool read)
+    {
+        var objs = string.Join(",", Enumerable.Repeat("{\"k\":1}", count));
+        var text = "{\"objs\":[" + objs + "],\"ds\":\"1;Prefabs/L\"}";
+        if (read) Assert.Equal(count, LevelFileReader.Parse(text).objs!.Count);
+        else Assert.StartsWith($"$.objs: the level places {count} objects; a level may place at most {LevelLimits.MaxObjects}",
+            Assert.Throws<FormatException>(() => LevelFileReader.Parse(text)).Message);
+    }
 }

@@ -185,7 +185,7 @@ public sealed class LevelLoadTests : IDisposable
     [Fact]
     public void An_empty_object_list_spawns_nothing_and_ends_without_a_level()
     {
-        flow.Game.ExpectError("The level has no level controller");
+        flow.Game.ExpectError("places no level controller");
         flow.WriteLevel(1, FlowFixture.Level("1;" + FlowFixture.LevelTemplate));
         LoadLatest(1);
         Assert.Empty(Manager.SpawnedObjects);
@@ -198,16 +198,22 @@ public sealed class LevelLoadTests : IDisposable
     [InlineData("this is not JSON", "the level is not valid JSON")]
     [InlineData("{\"ds\":\"1;Prefabs/Test/Level\"}", "the level has no object list")]
     [InlineData("{\"objs\":[]}", "the level has no template dictionary")]
-    [InlineData("{\"objs\":[{\"k\":9}],\"ds\":\"1;Prefabs/Test/Level\"}", "The level has no template under key 9")]
+    [InlineData("{\"objs\":[{\"k\":9}],\"ds\":\"1;Prefabs/Test/Level\"}", "has no template under key 9")]
     [InlineData("{\"objs\":[null],\"ds\":\"1;Prefabs/Test/Level\"}", "an object record must be a JSON object")]
     [InlineData("{\"objs\":[{\"k\":1}],\"ds\":\"1;Prefabs/Test/Nothing\"}", "No object template at 'Prefabs/Test/Nothing'")]
-    public void A_broken_level_file_logs_an_error_and_the_next_load_works(string text, string error)
+    [InlineData("{\"objs\":[{\"k\":1,\"p\":{\"x\":1e39,\"y\":0,\"z\":0}}],\"ds\":\"1;Prefabs/Test/Level\"}", "$.objs[0].p.x: 1E+39 is out of range")]
+    [InlineData("{\"objs\":[{\"k\":1,\"s\":{\"x\":1000,\"y\":1e400,\"z\":1000}}],\"ds\":\"1;Prefabs/Test/Level\"}", "$.objs[0].s.y: the number is too large")]
+    [InlineData("{\"objs\":[{\"k\":1,\"p\":{\"x\":0,\"y\":0,\"z\":-9e9}}],\"ds\":\"1;Prefabs/Test/Level\"}", "$.objs[0].p.z: -9E+09 is out of range")]
+    [InlineData("{\"objs\":[{\"k\":\"1\"}],\"ds\":\"1;Prefabs/Test/Level\"}", "$.objs[0].k: an object record's key must be an integer")]
+    public void A_broken_level_file_logs_an_error_naming_the_file_and_the_next_load_works(string text, string error)
     {
         flow.Game.ExpectError(error);
         flow.WriteSimpleLevel(2);
         flow.WriteLevel(1, text);
         LoadLatest(1);
-        Assert.Equal(1, Errors);
+        var logged = Assert.Single(flow.Game.Log.Entries, e => e.Level == LogLevel.Error).Message;
+        Assert.Contains(LevelFiles.PathOf(flow.ShippedFolder, 1), logged);
+        Assert.Contains(error, logged);
         Assert.Null(Manager.LevelController);
 
         LoadLatest(2);
@@ -248,7 +254,7 @@ public sealed class LevelLoadTests : IDisposable
     {
         flow.Register("Prefabs/Test/Crate", LevelTemplates.Prop("Crate"));
         flow.WriteSimpleLevel(2);
-        flow.Game.ExpectError("The level has no template under key 7");
+        flow.Game.ExpectError("has no template under key 7");
         flow.WriteLevel(1, FlowFixture.Level("2;Prefabs/Test/Crate", FlowFixture.Obj(2, 0, 0, 0), FlowFixture.Obj(7, 0, 0, 0)));
         LoadLatest(1);
         var crate = Assert.Single(Manager.SpawnedObjects);

@@ -2,10 +2,13 @@ using Evac.Engine;
 
 namespace Evac;
 
-/// <summary>One problem of the shipped content: the file, the JSON path inside it and what is wrong.</summary>
-public sealed record ContentProblem(string File, string Path, string Message)
+/// <summary>
+/// One problem of the shipped content: the file, the JSON path inside it and what is wrong. A warning is printed as
+/// such and does not fail the check.
+/// </summary>
+public sealed record ContentProblem(string File, string Path, string Message, bool IsWarning = false)
 {
-    public override string ToString() => $"{File}: {Path}: {Message}";
+    public override string ToString() => IsWarning ? $"{File}: {Path}: warning: {Message}" : $"{File}: {Path}: {Message}";
 
     /// <summary>The path of names from <paramref name="root"/> down to <paramref name="go"/>, or "(root)".</summary>
     public static string PathIn(GameObject root, GameObject go)

@@ -8,7 +8,8 @@ namespace Evac;
 /// A level file read for checking: its template dictionary ("ds") and object records ("objs") with the JSON path
 /// of each, and the template each record places. Reading reports what the game's level loader would trip over:
 /// text that is not JSON, a missing "objs" or "ds", dictionary entries that are empty, keyless or name no template,
-/// records whose key is not in the dictionary, and vectors that are not {x, y, z} numbers.
+/// records whose key is not in the dictionary, vectors that are not {x, y, z} numbers or hold numbers out of range
+/// (<see cref="LevelLimits"/>), and a level of more objects than the game loads (a warning well before that).
 /// </summary>
 public sealed class LevelFile
 {
@@ -60,6 +61,12 @@ public sealed class LevelFile
                 Problem("$.objs", "the object list \"objs\" is missing or not an array");
                 return level;
             }
+            int count = objs.GetArrayLength();
+            if (count > LevelLimits.MaxObjects)
+                Problem("$.objs", $"the level places {count} objects; the game refuses a level of more than {LevelLimits.MaxObjects}");
+            else if (count > LevelLimits.LargeObjects)
+                problems.Add(new ContentProblem(file, "$.objs", $"the level places {count} objects, far more than the shipped levels; " +
+                    $"they spawn one per physics step ({count * 0.02:0} s behind the menu)", IsWarning: true));
             int i = 0;
             foreach (var record in objs.EnumerateArray()) ReadRecord(level, record, $"$.objs[{i++}]", loaded, Problem);
         }
@@ -106,13 +113,14 @@ public sealed class LevelFile
             problem(path, "an object record is a JSON object");
             return;
         }
-        if (!record.TryGetProperty("k", out var k) || !k.TryGetInt32(out int key))
+        int key = 0;
+        if (!record.TryGetProperty("k", out var k) || k.ValueKind != JsonValueKind.Number || !k.TryGetInt32(out key))
         {
             problem(path + ".k", "the template key \"k\" is missing or not an integer");
             return;
         }
         foreach (var name in new[] { "p", "r", "s" })
-            if (record.TryGetProperty(name, out var v)) CheckVector(v, path + "." + name, name == "s", problem);
+            if (record.TryGetProperty(name, out var v)) CheckVector(v, path + "." + name, name, problem);
         if (!record.TryGetProperty("s", out _)) problem(path, "no scale \"s\": the object would be spawned at scale 0");
         if (!loaded.TryGetValue(key, out var template))
         {
@@ -122,7 +130,7 @@ public sealed class LevelFile
         level.Objects.Add(new Placement(path, key, template));
     }
 
-    private static void CheckVector(JsonElement v, string path, bool isScale, Action<string, string> problem)
+    private static void CheckVector(JsonElement v, string path, string vector, Action<string, string> problem)
     {
         if (v.ValueKind != JsonValueKind.Object)
         {
@@ -133,7 +141,9 @@ public sealed class LevelFile
         {
             if (!v.TryGetProperty(axis, out var n) || n.ValueKind != JsonValueKind.Number)
                 problem(path + "." + axis, $"\"{axis}\" is missing or not a number");
-            else if (isScale && n.GetDouble() == 0)
+            else if (LevelLimits.ProblemOf(vector, n.GetDouble()) is { } outOfRange)
+                problem(path + "." + axis, outOfRange);
+            else if (vector == "s" && n.GetDouble() == 0)
                 problem(path + "." + axis, "a scale of 0 flattens the object (scales are stored × 1000: 1000 is 1)");
         }
     }
