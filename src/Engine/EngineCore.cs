@@ -79,6 +79,9 @@ public sealed class EngineCore : IDisposable
     /// <summary>The folder of shipped data files (level files).</summary>
     public string ShippedDataFolder { get; }
 
+    /// <summary>Whether this run is a debug (development) build (<see cref="EngineOptions.DebugBuild"/>).</summary>
+    public bool IsDebugBuild => Options.DebugBuild;
+
     /// <summary>Errors caught from components and sequences since start; each was logged with its stack trace.</summary>
     public int ErrorCount { get; private set; }
 

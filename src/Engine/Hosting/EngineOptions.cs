@@ -19,4 +19,10 @@ public sealed class EngineOptions
 
     /// <summary>The shipped data folder (<c>Data/</c> beside the executable by default).</summary>
     public string? ShippedDataFolder { get; init; }
+
+    /// <summary>
+    /// Whether this run is a debug (development) build, which may keep developer facilities on; the build's own
+    /// configuration unless a host or test says otherwise.
+    /// </summary>
+    public bool DebugBuild { get; init; } = BuildConfiguration.IsDebugBuild;
 }

@@ -55,6 +55,20 @@ public sealed class AdUnitTests : IDisposable
         Assert.Equal("OnApplicationPause True", sdk.Calls[^1]);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_a_debug_build_runs_the_sdks_debug_adapters_and_integration_check(bool debugBuild)
+    {
+        using var build = new ServiceTestHost(debugBuild: debugBuild);
+        PublisherSdks.Mediation = sdk;
+        build.Boot(types: Units);
+        build.Step();
+        Assert.Equal(debugBuild, sdk.Calls.Contains("SetAdaptersDebug True"));
+        Assert.Equal(debugBuild, sdk.Calls.Contains("ValidateIntegration"));
+        Assert.Contains(sdk.Calls, c => c.StartsWith("Init ", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Without_the_asset_the_sdk_is_not_started()
     {

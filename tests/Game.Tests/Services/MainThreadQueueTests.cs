@@ -151,13 +151,25 @@ public sealed class DevelopmentLogTests : IDisposable
         Assert.Empty(services.Lines);
     }
 
-    [Fact]
-    public void This_build_keeps_the_log_on_when_asked_to_switch_it_off()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_a_release_build_switches_the_log_off_when_asked(bool debugBuild)
     {
-        Development.SetActiveLog(false);
-        Development.Log("still here");
-        Assert.Equal(Development.IsDebugBuild, Development.IsActiveLog);
-        Assert.Equal(Development.IsDebugBuild ? 1 : 0, services.Lines.Count);
-        Development.SetActiveLog(true);
+        using var build = new ServiceTestHost(debugBuild: debugBuild);
+        Assert.Equal(debugBuild, Development.IsDebugBuild);
+        try
+        {
+            Development.SetActiveLog(false);
+            Development.Log("still here");
+            Assert.Equal(debugBuild, Development.IsActiveLog);
+            Assert.Equal(debugBuild ? 1 : 0, build.Lines.Count);
+        }
+        finally
+        {
+            Development.SetActiveLog(true);
+        }
+        Development.Log("on again");
+        Assert.Contains((LogLevel.Info, "on again"), build.Lines);
     }
 }

@@ -14,7 +14,8 @@ public sealed class ServiceTestHost : IDisposable
 {
     private static readonly string[] ShippedAssets = ["ServiceConfigurations.json", "ironsource.json", "appsflyer.json", "mediation.json"];
 
-    public ServiceTestHost(Action<ServiceTestHost>? prepareFiles = null, int seed = 99)
+    /// <param name="debugBuild">Run as a debug or a release build; the test build's own configuration when null.</param>
+    public ServiceTestHost(Action<ServiceTestHost>? prepareFiles = null, int seed = 99, bool? debugBuild = null)
     {
         Root = Path.Combine(Path.GetTempPath(), "evac-services-" + Guid.NewGuid().ToString("N"));
         ResourceFolder = Directory.CreateDirectory(Path.Combine(Root, "Resources")).FullName;
@@ -32,6 +33,7 @@ public sealed class ServiceTestHost : IDisposable
             DataFolder = DataFolder,
             ResourceFolder = ResourceFolder,
             ShippedDataFolder = ShippedDataFolder,
+            DebugBuild = debugBuild ?? BuildConfiguration.IsDebugBuild,
         });
     }
 

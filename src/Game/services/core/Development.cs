@@ -13,8 +13,11 @@ public static class Development
     public const int LogInfo = 3;
     public const int LogException = 4;
 
-    /// <summary>Whether this build carries its debug facilities (developer log lines, integration checks).</summary>
-    public static readonly bool IsDebugBuild = Evac.MDL.isDebugBuild;
+    /// <summary>
+    /// Whether the running build is a debug (development) build, which keeps its developer facilities (log lines
+    /// that cannot be switched off, integration checks): the current engine's setting, else the build's own.
+    /// </summary>
+    public static bool IsDebugBuild => EngineCore.CurrentOrNull?.IsDebugBuild ?? BuildConfiguration.IsDebugBuild;
 
     private static volatile bool isActiveLog = true;
 
