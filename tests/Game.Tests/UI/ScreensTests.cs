@@ -113,6 +113,32 @@ public sealed class ScreensTests : IDisposable
         Assert.False(hud.zoom!.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, false, false)]
+    public void Stored_settings_take_effect_at_start_up_without_events_and_a_switch_press_sends_one(bool sound, bool music, bool vibrate)
+    {
+        var audio = new GameObject("AudioManager").AddComponent<AudioManager>();
+        flow.Manager.Sound = sound;
+        flow.Manager.BGM = music;
+        flow.Manager.Vibrate = vibrate;
+        var settings = Show<UISettings>(SettingsScreen.BuildTemplate);
+        settings.Init();
+        flow.Step();
+
+        Assert.DoesNotContain(flow.Events, e => e.Id is "SFX" or "BGM" or "Vibrate");
+        Assert.Equal([sound, music, vibrate], settings.toggleData.Select(t => t!.toggle!.IsOn));
+        Assert.Equal(!sound, audio.audioSourceSFX!.Mute);
+        Assert.Equal(vibrate, Vibration.Enabled);
+        Assert.Equal((sound, music, vibrate), (flow.Manager.Sound, flow.Manager.BGM, flow.Manager.Vibrate));
+
+        Tap(settings.toggleData[1]!.toggle!);
+        Assert.Equal(("BGM", "BGM", music ? "0" : "1"), Assert.Single(flow.Events, e => e.Id is "SFX" or "BGM" or "Vibrate"));
+        Assert.Equal(!music, flow.Manager.BGM);
+    }
+
     [Fact]
     public void Settings_apply_the_stored_values_at_start_up_and_store_each_switch()
     {

@@ -39,5 +39,7 @@ public sealed class SettingsRestartTests : IDisposable
         Assert.False(ui.uiSettings!.toggleData[1]!.toggle!.IsOn);
         Assert.True(ui.uiSettings.toggleData[0]!.toggle!.IsOn);
         Assert.All(AudioManager.Instance!.audioSource, layer => Assert.True(layer!.Mute));
+        // The launch applied the stored switches; only the first run's presses were reported.
+        Assert.DoesNotContain(CorvaneManager.Instance!.sent, e => e.Id is "SFX" or "BGM" or "Vibrate");
     }
 }

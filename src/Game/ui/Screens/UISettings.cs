@@ -17,7 +17,12 @@ public sealed class UISettings : Component
     /// <summary>The switches, in the order sound effects, music, vibration.</summary>
     public ToggleData?[] toggleData = new ToggleData?[3];
 
-    /// <summary>Wires the buttons and switches and applies the stored settings; called once at start-up.</summary>
+    [NonSerialized] private bool applyingStored;
+
+    /// <summary>
+    /// Wires the buttons and switches and applies the stored settings; called once at start-up. Applying them sends no
+    /// analytics event: only a player's press on a switch does.
+    /// </summary>
     public void Init()
     {
         anim ??= GetComponent<Animator>();
@@ -65,12 +70,20 @@ public sealed class UISettings : Component
 
     private void Subscribe(int i, Action<bool> handler) => Switch(i)?.toggle?.OnValueChanged.AddListener(handler);
 
-    // A toggle reports only changes, so a stored value equal to the template's state would otherwise never take effect.
+    // The stored value takes effect whatever the template's state, but it is not a player's choice: the switch
+    // changes without reporting, and the handler runs once with no event.
     private void Apply(int i, bool stored, Action<bool> handler)
     {
-        var toggle = Switch(i)?.toggle;
-        if (toggle is not null && toggle.IsOn != stored) toggle.IsOn = stored;
-        else handler(stored);
+        Switch(i)?.toggle?.SetIsOnWithoutNotify(stored);
+        applyingStored = true;
+        try
+        {
+            handler(stored);
+        }
+        finally
+        {
+            applyingStored = false;
+        }
     }
 
     private void Show(int i, bool active, string eventName)
@@ -87,7 +100,7 @@ public sealed class UISettings : Component
             background.KillTweens();
             background.FadeTo(active ? 1f : 0f, SwitchDuration);
         }
-        CorvaneManager.Instance?.SendEvent(eventName, eventName, active ? "1" : "0");
+        if (!applyingStored) CorvaneManager.Instance?.SendEvent(eventName, eventName, active ? "1" : "0");
     }
 
     private ToggleData? Switch(int i) => i < toggleData.Length ? toggleData[i] : null;
