@@ -5,18 +5,22 @@ using RL = Raylib_cs.Raylib;
 namespace Evac.Engine.Raylib;
 
 /// <summary>
-/// The UI's font: the system's bold sans-serif (asked of fontconfig on Linux, looked up in the usual font folders on
-/// Windows and macOS) loaded once at a large size with smooth filtering, else raylib's built-in font. Measures and
-/// draws text glyph by glyph, so nothing is allocated per frame.
+/// The UI's font: the font file the game ships when it is there, else the system's bold sans-serif (asked of
+/// fontconfig on Linux, looked up in the usual font folders on Windows and macOS), loaded once at a large size with
+/// smooth filtering, else raylib's built-in font. Measures and draws text glyph by glyph, so nothing is allocated
+/// per frame.
 /// </summary>
 internal sealed unsafe class UiFont : IDisposable
 {
     private const int LoadSize = 96;
     private readonly bool owned;
 
-    public UiFont(Diagnostics.Logger? log)
+    /// <param name="log">Told when a font file cannot be used.</param>
+    /// <param name="preferred">A font file tried before the system's fonts (the one the game ships), or null.</param>
+    public UiFont(Diagnostics.Logger? log, string? preferred = null)
     {
-        var path = FindBoldSans();
+        var path = preferred is not null && File.Exists(preferred) ? preferred : FindBoldSans();
+        if (preferred is not null && path != preferred) log?.Info($"The font {preferred} is missing; the UI uses {path ?? "the built-in font"}.");
         if (path is not null)
         {
             var codepoints = new int[224 + 4];

@@ -24,6 +24,9 @@ public sealed class UiOverlay : IOverlayPass, IDisposable
     private Vector2 joystickOrigin, joystickKnob;
     private float joystickRadius;
 
+    /// <summary>A font file to draw with before any of the system's (the game's own); set before the first frame.</summary>
+    public string? FontFile { get; set; }
+
     /// <summary>The font file in use once the first frame drew (null for the built-in font).</summary>
     public string? FontPath => font?.Path;
 
@@ -39,7 +42,7 @@ public sealed class UiOverlay : IOverlayPass, IDisposable
 
     private void DrawCanvases(EngineCore engine)
     {
-        font ??= new UiFont(engine.Log);
+        font ??= new UiFont(engine.Log, FontFile);
         int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
         var system = UIInputSystem.For(engine);
         system.LayoutAll(width, height);

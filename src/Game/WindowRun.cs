@@ -7,11 +7,15 @@ namespace Evac;
 /// <summary>Runs the game in a window through the Raylib host, with the engine's mix streamed to the sound card.</summary>
 internal static class WindowRun
 {
+    /// <summary>The font the build copies beside the executable, so text looks the same on every system.</summary>
+    public static string ShippedFont => Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans-Bold.ttf");
+
     public static bool HasDisplay(out string reason) => RaylibHost.HasDisplay(out reason);
 
     public static int Run(EngineCore engine, CommandLine cl)
     {
         var host = new RaylibHost(engine, new RaylibHostOptions { MaxFrames = cl.Frames, ScreenshotPath = cl.ScreenshotPath, Width = cl.WindowWidth, Height = cl.WindowHeight, ReportFrameTimes = cl.FrameReport });
+        host.Ui.FontFile = ShippedFont;
         host.Overlays.Add(new TextPanelOverlay(DiagnosticsPanel.VisibleTexts));
         Vibration.Device = milliseconds => host.RumbleGamepad(milliseconds);
         var mixer = AudioSystem.Install(engine, null).Mixer;

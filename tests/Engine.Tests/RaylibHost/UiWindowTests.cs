@@ -86,4 +86,46 @@ public sealed class UiWindowTests
         Console.WriteLine($"UI pass with 30 elements: median {median:0.000} ms to issue, {flushed[flushed.Count / 2]:0.000} ms with the GL flush");
         Assert.True(median < 1.0, $"UI pass median {median:0.000} ms");
     }
+
+    /// <summary>Reads which font the host's UI pass loaded, once it has drawn.</summary>
+    private sealed class FontProbe(UiOverlay ui) : IOverlayPass
+    {
+        public string? Seen;
+
+        public void Draw(EngineCore engine, RenderStats stats) => Seen ??= ui.FontPath;
+    }
+
+    [WindowFact]
+    public void The_ui_draws_with_the_font_file_it_is_given_and_falls_back_to_the_systems_when_it_is_missing()
+    {
+        const string SomeFont = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+        if (!File.Exists(SomeFont)) return; // this machine has no font to ship; .ci/run installs it
+        using var temp = new Storage.TempFolder();
+        var shipped = Path.Combine(temp.Path, "Shipped.ttf");
+        File.Copy(SomeFont, shipped);
+        var missing = Path.Combine(temp.Path, "Missing.ttf");
+
+        string? Drawn(string file)
+        {
+            using var engine = new EngineCore();
+            engine.Scenes.Register(1, "font", _ =>
+            {
+                new GameObject("cam").AddComponent<Camera>();
+                UIObject.Add<Text>("label", UIObject.CreateCanvas().Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 100)).Value = "Aa";
+            });
+            engine.Scenes.LoadSceneImmediate(1);
+            FontProbe? probe = null;
+            WindowShot.Take(engine, "font", 3, h =>
+            {
+                h.Ui.FontFile = file;
+                h.Overlays.Add(probe = new FontProbe(h.Ui));
+            });
+            return probe!.Seen;
+        }
+
+        Assert.Equal(shipped, Drawn(shipped));
+        var fallback = Drawn(missing);
+        Assert.NotEqual(missing, fallback);
+        Assert.True(fallback is null || File.Exists(fallback), fallback);
+    }
 }
