@@ -84,6 +84,8 @@ public sealed partial class GameManager
             MDL.LogError("The level file '" + path + "' places no level controller");
             yield break;
         }
+        // The grids are built again now that every blocker of the level file stands in the scene.
+        foreach (var baker in environment.GetComponentsInChildren<NavMeshBaker>()) baker.Bake();
         levelController.Init(isHome);
         yield return WaitForPhysicsStep.Instance;
 
