@@ -1,3 +1,4 @@
+using Evac.Engine.Navigation;
 using Evac.Engine.Physics;
 using Evac.Engine.Rendering;
 
@@ -6,7 +7,8 @@ namespace Evac;
 /// <summary>
 /// Keeps a mesh collider on the shape a blend-shape model has now: sets the weight of shape 0 and bakes the
 /// deformed model into the collider's own mesh. The mesh is made on first use, per copy, and reused after that, so a
-/// moving door or trap allocates nothing per step.
+/// moving door or trap allocates nothing per step. A collider that changes shape is left out of the navigation grid
+/// (it blocks and shoves through physics alone), however late the grid is built.
 /// </summary>
 internal static class BlendShapeCollider
 {
@@ -27,6 +29,7 @@ internal static class BlendShapeCollider
             baked = new Mesh(render.Name + " collider");
             render.BakeMesh(baked);
             collider.Source = new MeshFootprint(baked);
+            if (collider.GetComponent<NavMeshIgnore>() is null) collider.GameObject.AddComponent<NavMeshIgnore>();
             return;
         }
         render.BakeMesh(baked);
