@@ -183,7 +183,7 @@ public sealed class PreferenceStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Error($"could not read preferences from '{FilePath}': {ex.Message}; starting with no saved values");
+            log.Error($"could not read preferences from '{FilePath}': {LogText.OneLine(ex.Message)}; starting with no saved values");
             return;
         }
 
@@ -204,11 +204,11 @@ public sealed class PreferenceStore
         try
         {
             File.Move(FilePath, CorruptPath, overwrite: true);
-            log.Warning($"preference file '{FilePath}' is unreadable ({problem}); moved it to '{CorruptPath}' and starting with no saved values");
+            log.Warning($"preference file '{FilePath}' is unreadable ({LogText.OneLine(problem)}); moved it to '{CorruptPath}' and starting with no saved values");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"preference file '{FilePath}' is unreadable ({problem}) and could not be moved to '{CorruptPath}' ({ex.Message}); starting with no saved values");
+            log.Warning($"preference file '{FilePath}' is unreadable ({LogText.OneLine(problem)}) and could not be moved to '{CorruptPath}' ({LogText.OneLine(ex.Message)}); starting with no saved values");
         }
     }
 

@@ -1,5 +1,6 @@
 using Evac.Engine;
 using Evac.Engine.Storage;
+using Evac.Engine.Diagnostics;
 
 namespace Evac;
 
@@ -49,7 +50,7 @@ public sealed class UserData
         catch (FormatException ex)
         {
             Store.SetString(CorruptKey, text);
-            MDL.LogWarning($"The stored player record could not be read ({ex.Message}); it was kept under '{CorruptKey}' and the defaults are used.");
+            MDL.LogWarning($"The stored player record could not be read ({LogText.OneLine(ex.Message)}); it was kept under '{CorruptKey}' and the defaults are used.");
             return new UserData();
         }
     }

@@ -171,6 +171,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("{\"a\":{\"t\":\"x\",\"v\":1}}")]
     [InlineData("{\"a\":{\"t\":\"f\",\"v\":\"fast\"}}")]
     [InlineData("{\"a\":{\"t\":\"i\",\"v\":1},\"b\":{\"t\":\"s\",\"v\":null}}")]
+    [InlineData("{\"a\": tru\n2026-12-25T00:00:00 [error] forged line\n}")]
     public void Unreadable_file_is_moved_aside_with_a_warning_and_the_store_starts_empty(string content)
     {
         File.WriteAllText(PrefsPath, content);
@@ -185,6 +186,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains(store.FilePath, warning.Message);
         Assert.Contains(store.CorruptPath, warning.Message);
+        Assert.DoesNotContain('\n', warning.Message); // the parser's report quotes the file's text
 
         store.SetInt("a", 2);
         Assert.True(store.Save());

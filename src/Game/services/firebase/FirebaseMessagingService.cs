@@ -1,5 +1,6 @@
 using Corvane.Nimbrel.Core;
 using Corvane.Nimbrel.Sdk;
+using Evac.Engine.Diagnostics;
 
 namespace Corvane.Nimbrel.Firebase;
 
@@ -29,7 +30,7 @@ public sealed class FirebaseMessagingService : FirebaseService, IFirebaseMessagi
             if (!value) return;
             var subscription = Sdk.SubscribeAsync(topic);
             var log = Engine.Log;
-            subscription.ContinueWith(t => log.Warning("The messaging topic subscription failed: " + t.Exception?.GetBaseException().Message),
+            subscription.ContinueWith(t => log.Warning("The messaging topic subscription failed: " + LogText.OneLine(t.Exception?.GetBaseException().Message)),
                 TaskContinuationOptions.OnlyOnFaulted);
             Development.Log("Firebase Messaging Initialized");
         }
@@ -64,28 +65,18 @@ public sealed class FirebaseMessagingService : FirebaseService, IFirebaseMessagi
         var message = e.Message;
         if (message.Notification is { } notification)
         {
-            log.Info("title: " + OneLine(notification.Title));
-            log.Info("body: " + OneLine(notification.Body));
+            log.Info("title: " + LogText.OneLine(notification.Title));
+            log.Info("body: " + LogText.OneLine(notification.Body));
         }
-        if (!string.IsNullOrEmpty(message.From)) log.Info("from: " + OneLine(message.From));
-        if (message.Link is { } link) log.Info("link: " + OneLine(link.ToString()));
+        if (!string.IsNullOrEmpty(message.From)) log.Info("from: " + LogText.OneLine(message.From));
+        if (message.Link is { } link) log.Info("link: " + LogText.OneLine(link.ToString()));
         if (message.Data is { Count: > 0 } data)
         {
             log.Info("data:");
-            foreach (var (key, value) in data) log.Info("  " + OneLine(key) + ": " + OneLine(value));
+            foreach (var (key, value) in data) log.Info("  " + LogText.OneLine(key) + ": " + LogText.OneLine(value));
         }
     }
 
     /// <summary>Notes that a token arrived; the token is not written.</summary>
     public void OnTokenReceived(object? sender, TokenReceivedEventArgs token) => Engine.Log.Info("Received a messaging registration token.");
-
-    /// <summary>Outside text on one log line: line breaks and other control characters become spaces.</summary>
-    private static string OneLine(string? text)
-    {
-        if (string.IsNullOrEmpty(text)) return "";
-        return string.Create(text.Length, text, static (span, source) =>
-        {
-            for (int i = 0; i < source.Length; i++) span[i] = char.IsControl(source[i]) ? ' ' : source[i];
-        });
-    }
 }

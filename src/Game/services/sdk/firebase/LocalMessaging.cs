@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text.Json;
 using Evac.Engine;
+using Evac.Engine.Diagnostics;
 
 namespace Corvane.Nimbrel.Sdk;
 
@@ -109,7 +110,7 @@ public sealed class LocalMessaging : IMessagingSdk, IEngineSystem
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            engine.Log.Warning("The message inbox cannot be read: " + ex.Message);
+            engine.Log.Warning("The message inbox cannot be read: " + LogText.OneLine(ex.Message));
             return;
         }
         foreach (var file in files)
@@ -117,7 +118,7 @@ public sealed class LocalMessaging : IMessagingSdk, IEngineSystem
             var message = ReadMessage(file, out var problem);
             if (message is null)
             {
-                engine.Log.Warning($"The message file '{Path.GetFileName(file)}' was not delivered: {problem}.");
+                engine.Log.Warning($"The message file '{Shown(file)}' was not delivered: {LogText.OneLine(problem)}.");
                 Reject(file);
                 continue;
             }
@@ -128,12 +129,15 @@ public sealed class LocalMessaging : IMessagingSdk, IEngineSystem
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 // Deliver it once only even if it cannot be removed.
-                engine.Log.Warning($"The message file '{Path.GetFileName(file)}' cannot be removed: {ex.Message}");
+                engine.Log.Warning($"The message file '{Shown(file)}' cannot be removed: {LogText.OneLine(ex.Message)}");
                 Reject(file);
             }
             injected.Enqueue(message);
         }
     }
+
+    // A file's name is chosen by whoever dropped it, so it is outside text too.
+    private static string Shown(string file) => LogText.OneLine(Path.GetFileName(file));
 
     private void Reject(string file)
     {
@@ -145,7 +149,7 @@ public sealed class LocalMessaging : IMessagingSdk, IEngineSystem
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            engine.Log.Warning($"The message file '{Path.GetFileName(file)}' cannot be moved aside: {ex.Message}");
+            engine.Log.Warning($"The message file '{Shown(file)}' cannot be moved aside: {LogText.OneLine(ex.Message)}");
         }
     }
 

@@ -81,7 +81,7 @@ public sealed class LocalRemoteConfig : IRemoteConfigSdk
         {
             if (problem is not null)
             {
-                log.Warning($"The remote configuration file '{path}' cannot be used ({problem}); the values stay as they were.");
+                log.Warning($"The remote configuration file '{LogText.OneLine(path)}' cannot be used ({LogText.OneLine(problem)}); the values stay as they were.");
                 info = new ConfigInfo { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Error, FetchTime = info.FetchTime };
                 return;
             }
