@@ -142,6 +142,7 @@ public sealed class RaylibHost
             RL.SetConfigFlags(flags);
             RL.InitWindow(options.Width, options.Height, options.Title);
         }
+        if (options.Icons is { Count: > 0 } icons) SetWindowIcons(icons);
         RaylibAudioOutput? audio = null;
         try
         {
@@ -176,6 +177,33 @@ public sealed class RaylibHost
             engine.SetInputSource(null);
             engine.Application.IsHeadless = true;
             if (!options.KeepWindowOpen) RL.CloseWindow();
+        }
+    }
+
+    /// <summary>Hands the icon pictures to the window; the native layer copies them, so they are pinned only for the call.</summary>
+    private static unsafe void SetWindowIcons(IReadOnlyList<Imaging.PixelImage> icons)
+    {
+        var pins = new System.Runtime.InteropServices.GCHandle[icons.Count];
+        var images = new Image[icons.Count];
+        try
+        {
+            for (int i = 0; i < icons.Count; i++)
+            {
+                pins[i] = System.Runtime.InteropServices.GCHandle.Alloc(icons[i].Rgba, System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new Image
+                {
+                    Data = (void*)pins[i].AddrOfPinnedObject(),
+                    Width = icons[i].Width,
+                    Height = icons[i].Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            fixed (Image* first = images) RL.SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var pin in pins) if (pin.IsAllocated) pin.Free();
         }
     }
 

@@ -14,6 +14,7 @@ public sealed class CommandLine
     public string? ExportAudioDir { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
+    public string? ExportIconDir { get; private set; }
     public bool CheckContent { get; private set; }
     public int? Level { get; private set; }
     public bool Play { get; private set; }
@@ -37,6 +38,7 @@ public sealed class CommandLine
           --check-content       check every template and level file, print each problem, exit 1 if any
           --size WxH            the window's size in pixels (540x960 unless given)
           --frame-report        in a window, log the median frame time and UI pass time at exit
+          --export-icon DIR     write the game's icon as PNG files, an .ico and an .icns into DIR and exit
           --version             print the game's version and exit
           --help                show this text
         """ + Environment.NewLine + "Demos: " + string.Join(", ", GameBoot.Demos) + ".";
@@ -102,6 +104,10 @@ public sealed class CommandLine
                     break;
                 case "--export-audio":
                     cl.ExportAudioDir = Next() ?? Fail(ref error, "--export-audio needs a folder.");
+                    if (error is not null) return null;
+                    break;
+                case "--export-icon":
+                    cl.ExportIconDir = Next() ?? Fail(ref error, "--export-icon needs a folder.");
                     if (error is not null) return null;
                     break;
                 default:

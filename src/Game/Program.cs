@@ -31,6 +31,7 @@ internal static class GameProgram
             return 2;
         }
         if (cl.ExportAudioDir is { } exportDir) return AudioExport.Run(exportDir);
+        if (cl.ExportIconDir is { } iconDir) return IconExport.Run(iconDir);
         if (cl.CheckContent) return ContentCheck.Run(Console.Out);
         if (!cl.Headless && !WindowRun.HasDisplay(out var reason))
         {

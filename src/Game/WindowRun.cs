@@ -10,11 +10,14 @@ internal static class WindowRun
     /// <summary>The font the build copies beside the executable, so text looks the same on every system.</summary>
     public static string ShippedFont => Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans-Bold.ttf");
 
+    /// <summary>The icon sizes handed to the window: the title bar's, the task switcher's and a large one.</summary>
+    private static IReadOnlyList<Engine.Imaging.PixelImage> WindowIcons => new[] { 16, 32, 48, 64, 128 }.Select(GameIcon.Draw).ToArray();
+
     public static bool HasDisplay(out string reason) => RaylibHost.HasDisplay(out reason);
 
     public static int Run(EngineCore engine, CommandLine cl)
     {
-        var host = new RaylibHost(engine, new RaylibHostOptions { MaxFrames = cl.Frames, ScreenshotPath = cl.ScreenshotPath, Width = cl.WindowWidth, Height = cl.WindowHeight, ReportFrameTimes = cl.FrameReport });
+        var host = new RaylibHost(engine, new RaylibHostOptions { MaxFrames = cl.Frames, ScreenshotPath = cl.ScreenshotPath, Width = cl.WindowWidth, Height = cl.WindowHeight, ReportFrameTimes = cl.FrameReport, Icons = WindowIcons });
         host.Ui.FontFile = ShippedFont;
         host.Overlays.Add(new TextPanelOverlay(DiagnosticsPanel.VisibleTexts));
         Vibration.Device = milliseconds => host.RumbleGamepad(milliseconds);
