@@ -52,6 +52,12 @@ public sealed class RaylibHost
     public long FrameCount { get; private set; }
 
     /// <summary>
+    /// True once a screenshot could not be written (logged in one line); <see cref="Run"/> then returns 1 if the game
+    /// itself would have exited with 0, so that a script asking for a picture learns it has none.
+    /// </summary>
+    public bool ScreenshotFailed { get; private set; }
+
+    /// <summary>
     /// True when a window can be opened. Checked before any raylib call, because opening a window without a
     /// display ends the process. On Linux that needs an X display (Wayland sessions need XWayland).
     /// </summary>
@@ -118,7 +124,10 @@ public sealed class RaylibHost
     /// <summary>Saves the next frame drawn as a PNG at <paramref name="path"/>.</summary>
     public void TakeScreenshot(string path) => screenshotRequest = path;
 
-    /// <summary>Opens the window and runs until it closes; returns the game's exit code (2 when there is no display).</summary>
+    /// <summary>
+    /// Opens the window and runs until it closes; returns the game's exit code (2 when there is no display, 1 when
+    /// the game ended well but a screenshot could not be written).
+    /// </summary>
     public int Run()
     {
         if (!HasDisplay(out var reason))
@@ -166,7 +175,8 @@ public sealed class RaylibHost
 
             RunLoop(audio, fps);
             if (options.ReportFrameTimes) ReportFrameTimes();
-            return engine.Application.ExitCode;
+            int code = engine.Application.ExitCode;
+            return ScreenshotFailed && code == 0 ? 1 : code;
         }
         finally
         {
@@ -260,15 +270,23 @@ public sealed class RaylibHost
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Open the file first, so that a place that cannot be written is said in one line of ours, not the native library's.
+            using (new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None)) { }
             var image = RL.LoadImageFromScreen();
             bool ok = RL.ExportImage(image, path);
             RL.UnloadImage(image);
-            if (ok) engine.Log.Info($"Saved a screenshot to {path}.");
-            else engine.Log.Error($"The screenshot could not be written to {path}.");
+            if (ok)
+            {
+                engine.Log.Info($"Saved a screenshot to {path}.");
+                return;
+            }
+            ScreenshotFailed = true;
+            engine.Log.Error($"The screenshot could not be written to {path}: the image could not be encoded (is the name's extension .png?).");
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            engine.Log.Error($"The screenshot could not be written to {path}.", ex);
+            ScreenshotFailed = true;
+            engine.Log.Error($"The screenshot could not be written to {path}: {ex.Message}");
         }
     }
 }

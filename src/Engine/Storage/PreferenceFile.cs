@@ -16,6 +16,8 @@ internal static class PreferenceFile
         Indented = false,
     };
 
+    private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     public static byte[] Serialize(IEnumerable<KeyValuePair<string, PreferenceValue>> entries)
     {
         using var buffer = new MemoryStream();
@@ -50,9 +52,13 @@ internal static class PreferenceFile
         return buffer.ToArray();
     }
 
-    /// <summary>Parses a whole file; throws <see cref="FormatException"/> naming the first problem found.</summary>
+    /// <summary>
+    /// Parses a whole file, which may start with a UTF-8 byte-order mark (as editors write it); throws
+    /// <see cref="FormatException"/> naming the first problem found.
+    /// </summary>
     public static Dictionary<string, PreferenceValue> Parse(ReadOnlyMemory<byte> utf8)
     {
+        if (utf8.Span.StartsWith(Utf8ByteOrderMark)) utf8 = utf8[Utf8ByteOrderMark.Length..];
         JsonDocument document;
         try
         {

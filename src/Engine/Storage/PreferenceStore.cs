@@ -11,8 +11,9 @@ namespace Evac.Engine.Storage;
 /// <see cref="GetInt"/> on a key set with <see cref="SetString"/>) returns the caller's default.
 /// Keys are any non-null string, compared and stored exactly. Text must be well-formed UTF-16 to
 /// survive a save: a lone surrogate is written as U+FFFD.
-/// A missing file is an empty store. A file that cannot be read as a store is moved aside to
-/// <c>&lt;file&gt;.corrupt</c> with a warning and the store starts empty.
+/// A missing file is an empty store. A file may start with a UTF-8 byte-order mark. A file that cannot be read as a
+/// store is moved aside to <c>&lt;file&gt;.corrupt</c> (numbered when an earlier copy holds that name, so no copy is
+/// ever overwritten) with a warning and the store starts empty.
 /// Saving never throws: a failure is logged and the values stay in memory.
 /// All members may be called from any thread.
 /// </remarks>
@@ -51,8 +52,11 @@ public sealed class PreferenceStore
     /// <summary>Where <see cref="Save"/> writes before renaming over <see cref="FilePath"/>.</summary>
     public string TempPath => FilePath + ".tmp";
 
-    /// <summary>Where an unreadable file is moved at load.</summary>
+    /// <summary>Where an unreadable file is moved at load, or its first free numbered twin (see <see cref="SetAside"/>).</summary>
     public string CorruptPath => FilePath + ".corrupt";
+
+    /// <summary>Where the load moved an unreadable file, or null when it moved none.</summary>
+    public string? MovedAsidePath { get; private set; }
 
     /// <summary>True when values changed since the last load or successful save.</summary>
     public bool IsDirty
@@ -203,8 +207,8 @@ public sealed class PreferenceStore
     {
         try
         {
-            File.Move(FilePath, CorruptPath, overwrite: true);
-            log.Warning($"preference file '{FilePath}' is unreadable ({LogText.OneLine(problem)}); moved it to '{CorruptPath}' and starting with no saved values");
+            MovedAsidePath = SetAside.Move(FilePath, CorruptPath);
+            log.Warning($"preference file '{FilePath}' is unreadable ({LogText.OneLine(problem)}); moved it to '{MovedAsidePath}' and starting with no saved values");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -44,4 +44,37 @@ public sealed class WindowSmokeTests
         int centre = (height / 2 * width + width / 2) * channels;
         Assert.True(pixels[centre] > pixels[centre + 1] + 40, "the box should be red in the middle of the screen");
     }
+
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_is_one_error_line_and_a_failing_exit_code()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "evac-shot-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var blocker = Path.Combine(folder, "a-file");
+        File.WriteAllText(blocker, "a file where the picture's folder would be");
+        try
+        {
+            var logged = new Evac.Engine.Diagnostics.MemoryLogSink();
+            var logger = new Evac.Engine.Diagnostics.Logger();
+            logger.AddSink(logged);
+            using var engine = new EngineCore(new EngineOptions { Logger = logger });
+            new GameObject("cam").AddComponent<Camera>();
+            var path = Path.Combine(blocker, "shot.png");
+            var host = new Evac.Engine.Raylib.RaylibHost(engine, new Evac.Engine.Raylib.RaylibHostOptions
+            {
+                MaxFrames = 2, ScreenshotPath = path, TargetFps = 0, EnableAudio = false, KeepWindowOpen = true,
+            });
+
+            Assert.Equal(1, host.Run());
+            Assert.True(host.ScreenshotFailed);
+            var error = Assert.Single(logged.Entries, e => e.Level == Evac.Engine.Diagnostics.LogLevel.Error).Message;
+            Assert.StartsWith($"The screenshot could not be written to {path}: ", error);
+            Assert.DoesNotContain('\n', error);
+            Assert.DoesNotContain(" at ", error);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -180,12 +180,14 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = Open();
 
         Assert.False(store.HasKey("a"));
-        Assert.Equal(content, File.ReadAllText(store.CorruptPath));
+        Assert.Equal("an older casualty", File.ReadAllText(store.CorruptPath));
+        Assert.Equal(PrefsPath + ".1.corrupt", store.MovedAsidePath);
+        Assert.Equal(content, File.ReadAllText(store.MovedAsidePath!));
         Assert.False(File.Exists(PrefsPath));
         var warning = Assert.Single(logged.Entries);
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains(store.FilePath, warning.Message);
-        Assert.Contains(store.CorruptPath, warning.Message);
+        Assert.Contains(store.MovedAsidePath!, warning.Message);
         Assert.DoesNotContain('\n', warning.Message); // the parser's report quotes the file's text
 
         store.SetInt("a", 2);
@@ -193,5 +195,33 @@ public sealed class PreferenceStoreTests : IDisposable
         logged.Clear();
         Assert.Equal(2, Open().GetInt("a"));
         Assert.Empty(logged.Entries);
+    }
+
+    [Fact]
+    public void Every_unreadable_file_is_kept_under_a_name_of_its_own()
+    {
+        var kept = new List<string>();
+        foreach (var broken in new[] { "first", "second", "third" })
+        {
+            File.WriteAllText(PrefsPath, broken);
+            kept.Add(Open().MovedAsidePath!);
+        }
+        Assert.Equal([PrefsPath + ".corrupt", PrefsPath + ".1.corrupt", PrefsPath + ".2.corrupt"], kept);
+        Assert.Equal(["first", "second", "third"], kept.Select(File.ReadAllText));
+    }
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_is_read()
+    {
+        File.WriteAllText(PrefsPath, "{\"_data\":{\"t\":\"s\",\"v\":\"{\\\"latestLevel\\\":7}\"},\"n\":{\"t\":\"i\",\"v\":3}}",
+            new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(0xEF, File.ReadAllBytes(PrefsPath)[0]);
+
+        var store = Open();
+        Assert.Equal(3, store.GetInt("n"));
+        Assert.Equal("{\"latestLevel\":7}", store.GetString("_data"));
+        Assert.Null(store.MovedAsidePath);
+        Assert.Empty(logged.Entries);
+        Assert.True(File.Exists(PrefsPath));
     }
 }

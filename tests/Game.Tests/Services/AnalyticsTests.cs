@@ -103,6 +103,17 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void The_launch_count_reaches_the_disk_when_it_changes_not_only_at_a_clean_exit()
+    {
+        services.Boot(types: [typeof(FirebaseAnalyticsService), typeof(DoOnMainThread)]);
+        services.Step(2);
+        // Read the file as the next launch would, while this run has not closed (as if it were killed now).
+        var onDisk = new Evac.Engine.Storage.PreferenceStore(services.Engine.Prefs.FilePath, new Evac.Engine.Diagnostics.Logger());
+        Assert.Equal(1, onDisk.GetInt(FirebaseAnalyticsService.cvnSession));
+        Assert.False(services.Engine.Prefs.IsDirty);
+    }
+
+    [Fact]
     public void A_back_end_error_is_logged_and_the_caller_goes_on()
     {
         services.ExpectError("Firebase LogEvent Exception:quota");

@@ -74,6 +74,71 @@ public sealed class MessagingTests : IDisposable
     }
 
     [Fact]
+    public void A_second_rejected_file_of_the_same_name_is_kept_beside_the_first()
+    {
+        var rejected = Path.Combine(Inbox, "rejected");
+        foreach (var broken in new[] { "{ first", "{ second", "{ third" })
+        {
+            File.WriteAllText(Path.Combine(Inbox, "same.json"), broken);
+            sdk.PollNow();
+            services.Step();
+        }
+        Assert.Equal(["{ first", "{ second", "{ third"],
+            new[] { "same.json", "same.1.json", "same.2.json" }.Select(n => File.ReadAllText(Path.Combine(rejected, n))));
+        Assert.Empty(Directory.GetFiles(Inbox));
+    }
+
+    [UnixFact]
+    public void A_named_pipe_in_the_inbox_is_refused_without_opening_it_and_the_next_message_arrives()
+    {
+        var pipe = Path.Combine(Inbox, "a-pipe.json");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe])) mkfifo.WaitForExit();
+        Assert.True(File.Exists(pipe));
+        File.WriteAllText(Path.Combine(Inbox, "b-good.json"), """{"from": "ok"}""");
+        sdk.PollNow();
+        services.Step(); // opening the pipe would wait here for a writer that never comes
+        Assert.Single(services.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("a-pipe.json", StringComparison.Ordinal));
+        Assert.Equal(["from: ok"], Infos);
+        Assert.True(File.Exists(Path.Combine(Inbox, "rejected", "a-pipe.json")));
+    }
+
+    [UnixFact]
+    public void A_link_is_refused_whatever_it_points_at_so_its_own_small_size_cannot_pass_a_large_file()
+    {
+        var large = Path.Combine(services.Root, "large.json");
+        File.WriteAllText(large, "{\"from\": \"" + new string('x', LocalMessaging.MaxMessageBytes * 2) + "\"}");
+        File.CreateSymbolicLink(Path.Combine(Inbox, "link.json"), large);
+        sdk.PollNow();
+        services.Step();
+        Assert.Single(services.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("'link.json' was not delivered: it is not a regular file", StringComparison.Ordinal));
+        Assert.Empty(Infos);
+        Assert.True(File.Exists(large));
+    }
+
+    [Theory]
+    [InlineData(0, "it is empty")]
+    [InlineData(LocalMessaging.MaxMessageBytes + 1, "it is larger than 65536 bytes")]
+    public void A_message_file_that_is_empty_or_over_the_cap_is_refused(int size, string problem)
+    {
+        var path = Path.Combine(Inbox, "sized.json");
+        File.WriteAllText(path, size == 0 ? "" : "{\"from\": \"" + new string('x', size - 12) + "\"}");
+        Assert.Equal(size, new FileInfo(path).Length);
+        Assert.Null(LocalMessaging.ReadMessage(path, out var reason));
+        Assert.Equal(problem, reason);
+    }
+
+    [Fact]
+    public void A_message_file_just_under_the_cap_and_one_with_a_byte_order_mark_are_read()
+    {
+        var path = Path.Combine(Inbox, "sized.json");
+        File.WriteAllText(path, "{\"from\": \"" + new string('x', LocalMessaging.MaxMessageBytes - 12) + "\"}");
+        Assert.Equal(LocalMessaging.MaxMessageBytes, new FileInfo(path).Length);
+        Assert.NotNull(LocalMessaging.ReadMessage(path, out _));
+        File.WriteAllText(path, """{"from": "bom"}""", new System.Text.UTF8Encoding(true));
+        Assert.Equal("bom", LocalMessaging.ReadMessage(path, out _)!.From);
+    }
+
+    [Fact]
     public void The_inbox_is_read_about_once_a_second()
     {
         services.Step(70); // past the first poll

@@ -9,7 +9,8 @@ namespace Corvane.Nimbrel.Firebase;
 /// <summary>
 /// The analytics service of the container: every event of the service layer goes to the main back end through it.
 /// Event and parameter names have spaces and hyphens turned into underscores; map values become integer, double or
-/// text parameters. Off until start-up; events sent while off are dropped. Each start-up counts one launch.
+/// text parameters. Off until start-up; events sent while off are dropped. Each start-up counts one launch and saves
+/// the count at once.
 /// </summary>
 [InjectService(Order = -100000, IsComponent = true, Package = "CvnFirebase_Dotnet4")]
 [StartupService]
@@ -42,6 +43,8 @@ public sealed class FirebaseAnalyticsService : Component, IFirebaseAnalytics, IS
             {
                 int sessions = engine.Prefs.GetInt(cvnSession, 0) + 1;
                 engine.Prefs.SetInt(cvnSession, sessions);
+                // On disk now: a run that is killed rather than closed still counts its launch.
+                engine.Prefs.Save();
                 Sdk.SetUserProperty(cvnSession, sessions.ToString(CultureInfo.InvariantCulture));
             };
             if (Bootstrap.Instance?.GetRequiredService<DoOnMainThread>() is { } mainThread) mainThread.QueueOnMainThread(countLaunch);

@@ -1,7 +1,9 @@
 using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 using Evac.Engine;
 using Evac.Engine.Diagnostics;
+using Evac.Engine.Storage;
 
 namespace Corvane.Nimbrel.Sdk;
 
@@ -10,13 +12,14 @@ namespace Corvane.Nimbrel.Sdk;
 /// once token registration is on, and delivers messages dropped as JSON files into <c>inbox/</c> in the user data folder,
 /// checked about once a second. A file holds one object: optional "from", "notification" {"title", "body"}, "link"
 /// (an absolute URI) and "data" (an object whose values are kept as text). Delivered files are deleted; a file that
-/// cannot be read is logged and moved to <c>inbox/rejected/</c>, so it is not read again.
+/// cannot be read is logged and moved to <c>inbox/rejected/</c> (numbered when an earlier rejected file has its
+/// name, so none is overwritten), so it is not read again.
 /// </summary>
 public sealed class LocalMessaging : IMessagingSdk, IEngineSystem
 {
     public const string InboxFolderName = "inbox";
     public const string RejectedFolderName = "rejected";
-    public const long MaxMessageBytes = 64 * 1024;
+    public const int MaxMessageBytes = 64 * 1024;
     public const float PollSeconds = 1f;
 
     private readonly EngineCore engine;
@@ -145,7 +148,7 @@ public sealed class LocalMessaging : IMessagingSdk, IEngineSystem
         {
             var folder = Path.Combine(InboxFolder!, RejectedFolderName);
             Directory.CreateDirectory(folder);
-            File.Move(file, Path.Combine(folder, Path.GetFileName(file)), overwrite: true);
+            SetAside.Move(file, Path.Combine(folder, Path.GetFileName(file)));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -153,26 +156,57 @@ public sealed class LocalMessaging : IMessagingSdk, IEngineSystem
         }
     }
 
-    /// <summary>Parses one message file; null with the reason when it is not a message.</summary>
+    /// <summary>
+    /// Parses one message file; null with the reason when it is not a message. Only a regular file is opened: a link
+    /// is refused as it stands, and a file whose size reads 0 holds no message (named pipes and devices read 0, so one
+    /// can never hold the caller up), and no more than <see cref="MaxMessageBytes"/> are ever read, whatever size the
+    /// file claims.
+    /// </summary>
     public static FirebaseMessage? ReadMessage(string path, out string? problem)
     {
         problem = null;
-        string text;
+        byte[] bytes;
         try
         {
-            if (new FileInfo(path).Length > MaxMessageBytes)
+            var info = new FileInfo(path);
+            if (info.LinkTarget is not null || (info.Attributes & (FileAttributes.ReparsePoint | FileAttributes.Device | FileAttributes.Directory)) != 0)
+            {
+                problem = "it is not a regular file";
+                return null;
+            }
+            if (info.Length == 0)
+            {
+                problem = "it is empty";
+                return null;
+            }
+            if (info.Length > MaxMessageBytes)
             {
                 problem = $"it is larger than {MaxMessageBytes} bytes";
                 return null;
             }
-            text = File.ReadAllText(path);
+            bytes = ReadAtMost(path, MaxMessageBytes + 1);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             problem = ex.Message;
             return null;
         }
-        return ParseMessage(text, out problem);
+        if (bytes.Length > MaxMessageBytes)
+        {
+            problem = $"it is larger than {MaxMessageBytes} bytes";
+            return null;
+        }
+        return ParseMessage(new UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF'), out problem);
+    }
+
+    /// <summary>The first <paramref name="limit"/> bytes of the file at most (fewer when it is shorter).</summary>
+    private static byte[] ReadAtMost(string path, int limit)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+        var buffer = new byte[limit];
+        int filled = 0, read;
+        while (filled < limit && (read = stream.Read(buffer, filled, limit - filled)) > 0) filled += read;
+        return filled == limit ? buffer : buffer[..filled];
     }
 
     /// <summary>Parses a message's JSON text; null with the reason when it is not a message.</summary>
