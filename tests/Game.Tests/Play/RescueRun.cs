@@ -20,7 +20,13 @@ internal sealed class RescueRun
         Pilot = new JoystickPilot(game);
         Level = GameManager.Instance!.LevelController!;
         Assert.Equal($"Level {level}", Level.Name);
+        began = game.Engine.Time.Time;
     }
+
+    private readonly double began;
+
+    /// <summary>Seconds of play since play began.</summary>
+    public double Played => game.Engine.Time.Time - began;
 
     public ScreenDriver Screens { get; }
     public JoystickPilot Pilot { get; }
@@ -58,6 +64,16 @@ internal sealed class RescueRun
         bool joined = Pilot.WalkTo(() => survivor.Transform.Position, AIFollow.PickUpDistance * 0.8f, maxFrames)
             && game.Host.StepUntil(() => Level.aiFollowFriend.Contains(survivor), 10);
         Assert.True(joined, $"'{survivor.Name}' did not join; the character is at {Here}, the survivor at {survivor.Transform.Position}");
+    }
+
+    /// <summary>
+    /// Lifts the finger until every follower has caught up within <paramref name="within"/> units, as a player waits
+    /// for a trailing group before a door or a long leg (a follower left more than ten units behind stops following).
+    /// </summary>
+    public void Regroup(float within = 2.5f, int maxFrames = 60 * 5)
+    {
+        bool gathered = game.Idle(Pilot, () => Level.aiFollowFriend.All(f => Vector3.Distance(f.Transform.Position, Here) <= within), maxFrames);
+        Assert.True(gathered, "the followers never caught up: " + string.Join(", ", Level.aiFollowFriend.Select(f => $"{f.Name} {f.Transform.Position}")));
     }
 
     /// <summary>Walks the waypoints, then up to the lift's door and in, lets go of the stick and waits for the win screen.</summary>
