@@ -10,6 +10,7 @@ namespace Evac;
 /// Once asked (<see cref="CheckFPS"/>), measures the frame rate for three seconds and then lowers the rendering
 /// resolution of the 3D view in proportion to how far the rate falls short of 30 frames per second (never below
 /// 40 %). Also offers fixed 75 %, 50 % and 100 % steps, and writes its measurements into optional text elements.
+/// The full resolution follows the window: after a resize every step is a share of the window's new size.
 /// </summary>
 public sealed class ScreenOptimizer : Component
 {
@@ -19,7 +20,7 @@ public sealed class ScreenOptimizer : Component
     /// <summary>Seconds measured before the resolution is adapted.</summary>
     public const float MeasureSeconds = 3f;
 
-    /// <summary>The full resolution, taken when the component starts.</summary>
+    /// <summary>The full resolution: the window's size when the component starts, and again after each resize.</summary>
     public int scrWidth, scrHeight;
 
     /// <summary>Measuring is on.</summary>
@@ -46,15 +47,11 @@ public sealed class ScreenOptimizer : Component
     /// <summary>Optional displays; each is written only when set.</summary>
     public Text? fpsText, avgFpsText, reso, resoAfter;
 
-    protected override void Start()
-    {
-        scrWidth = Engine.Screen.Width;
-        scrHeight = Engine.Screen.Height;
-        if (reso is not null) reso.Value = "Resolution\n" + scrWidth + "x" + scrHeight;
-    }
+    protected override void Start() => FollowWindow(force: true);
 
     protected override void Update()
     {
+        FollowWindow();
         if (!checkFPS) return;
         // The real frame length: the measurement is about the device, also while the game is paused.
         float frame = Engine.Time.UnscaledDeltaTime;
@@ -80,6 +77,7 @@ public sealed class ScreenOptimizer : Component
 
     private void ChangeScreenResolution(float _fps)
     {
+        FollowWindow();
         float average = fCount > 0 ? aFps / fCount : 0f;
         // s = ceil(fps) / 30, at most 1 and at least 0.4 (12 / 30); sides are rounded up in whole numbers.
         int steps = Math.Clamp(CeilFps(_fps), TargetFps * 2 / 5, TargetFps);
@@ -105,9 +103,20 @@ public sealed class ScreenOptimizer : Component
 
     private void FixedStep(int numerator, int denominator, string label)
     {
+        FollowWindow();
         int w = CeilScaled(scrWidth, numerator, denominator), h = CeilScaled(scrHeight, numerator, denominator);
         SetResolution(w, h);
         if (resoAfter is not null) resoAfter.Value = "ResoAfter\n" + w + "x" + h + "\n" + label;
+    }
+
+    // A window that was resized since the last look (a drag, fullscreen) sets the new full size.
+    private void FollowWindow(bool force = false)
+    {
+        int width = Engine.Screen.Width, height = Engine.Screen.Height;
+        if (!force && width == scrWidth && height == scrHeight) return;
+        scrWidth = width;
+        scrHeight = height;
+        if (reso is not null) reso.Value = "Resolution\n" + scrWidth + "x" + scrHeight;
     }
 
     private void SetResolution(int width, int height) => Engine.Screen.SetResolution(width, height);

@@ -107,6 +107,36 @@ public sealed class ScreenOptimizerTests : IDisposable
         Assert.Equal((1081, 2341), Rendered);
     }
 
+    [Theory]
+    [InlineData(100, 1920, 1080, 1920, 1080)]
+    [InlineData(100, 1080, 1920, 1080, 1920)]
+    [InlineData(75, 1920, 1080, 1440, 810)]
+    [InlineData(50, 541, 961, 271, 481)]
+    public void Fixed_steps_follow_the_window_after_a_resize(int percent, int windowWidth, int windowHeight, int width, int height)
+    {
+        WithTexts();
+        game.Step();
+        game.Engine.Screen.Resize(windowWidth, windowHeight);
+        game.Step();
+        Step(percent);
+
+        Assert.Equal((width, height), Rendered);
+        Assert.Equal((windowWidth, windowHeight), (optimizer.scrWidth, optimizer.scrHeight));
+        Assert.Equal($"Resolution\n{windowWidth}x{windowHeight}", optimizer.reso!.Value);
+    }
+
+    [Fact]
+    public void The_adaptive_change_takes_its_share_of_the_window_it_measured_in()
+    {
+        game.Step();
+        game.Engine.Screen.Resize(1920, 1080);
+        game.Host.FrameLength = 1f / 21.5f;
+        game.Step();
+        optimizer.CheckFPS();
+        game.Host.StepUntil(() => optimizer.scrn, 1000);
+        Assert.Equal((1408, 792), Rendered); // 22 / 30 of each side, rounded up
+    }
+
     private void Step(int percent)
     {
         switch (percent)
