@@ -93,7 +93,17 @@ public sealed class UIManager : SceneSingleton<UIManager>
                 break;
             case UISTATE.LEAVE: uiLeaveConf?.Cancel(); break;
             case UISTATE.SETTINGS: uiSettings?.Accept(); break;
+            case UISTATE.INGAME or UISTATE.PAUSE: PauseFromKeyboard(); break;
         }
+    }
+
+    // On a desktop, Escape in play is expected to pause. It presses the HUD's pause button while the player could
+    // press it: in play, or in play again after the pause screen's resume (which leaves currState at PAUSE).
+    private void PauseFromKeyboard()
+    {
+        if (uiGameplay?.pause is not { Interactable: true } button || !button.IsActiveAndEnabled) return;
+        if (pause is not null && pause.ActiveInHierarchy) return;
+        uiGameplay.Pause();
     }
 
     /// <summary>The start-up: loads the screens one by one, runs the game's start-up, closes the loading screen, opens the menu.</summary>

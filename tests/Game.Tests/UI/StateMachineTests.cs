@@ -135,14 +135,68 @@ public sealed class StateMachineTests : IDisposable
         Assert.True(ui.leaveConfirm!.ActiveSelf);
         Assert.True(ui.mainMenu!.ActiveSelf);
         Assert.Equal(pulses + 1, Vibration.Count);
+    }
 
-        ui.UIState(UISTATE.INGAME, 0f);
-        game.Step();
+    [Theory]
+    [InlineData(UISTATE.WIN)]
+    [InlineData(UISTATE.LOSE)]
+    [InlineData(UISTATE.SHOP)]
+    [InlineData(UISTATE.PREPARE)]
+    public void The_back_key_does_nothing_on_the_result_shop_and_preparation_screens(UISTATE state)
+    {
+        var ui = Boot();
+        ui.UIState(state, 0f);
+        game.Step(2);
         int requests = ui.requests.Count;
         game.Host.Input.Tap(Key.Escape);
         game.Step(2);
         Assert.Equal(requests, ui.requests.Count);
-        Assert.Equal(UISTATE.INGAME, ui.currState);
+        Assert.Equal(state, ui.currState);
+    }
+
+    [Theory]
+    [InlineData("playing", true)]
+    [InlineData("paused", false)]
+    [InlineData("playing again after resume", true)]
+    [InlineData("blocker up", false)]
+    public void Escape_in_play_opens_the_pause_screen_as_the_pause_button_does(string moment, bool pauses)
+    {
+        var ui = Boot();
+        var gm = GameManager.Instance!;
+        ui.UIState(UISTATE.INGAME, 0f);
+        gm.ZoomInCamera();
+        Assert.True(game.Host.StepUntil(() => gm.IsGameplay, 120));
+        if (moment != "playing" && moment != "blocker up")
+        {
+            ui.uiGameplay!.Pause();
+            game.Step(2);
+        }
+        if (moment == "playing again after resume")
+        {
+            ui.uiPause!.Resume();
+            Assert.True(game.Host.StepUntil(() => gm.IsGameplay, 120));
+            game.Host.StepSeconds(0.6f);
+            Assert.False(ui.pause!.ActiveSelf);
+        }
+        if (moment == "blocker up") ui.RaycastTarget(true);
+        var before = ui.currState;
+        int requests = ui.requests.Count;
+
+        game.Host.Input.Tap(Key.Escape);
+        game.Step(2);
+
+        if (!pauses)
+        {
+            Assert.Equal(requests, ui.requests.Count);
+            Assert.Equal(before, ui.currState);
+            return;
+        }
+        Assert.Equal((UISTATE.PAUSE, 0f), ui.requests[^1]);
+        Assert.Equal(UISTATE.PAUSE, ui.currState);
+        Assert.True(ui.pause!.ActiveSelf);
+        Assert.Equal(0f, game.Engine.Time.TimeScale);
+        Assert.False(gm.IsGameplay);
+        Assert.False(ui.uiGameplay!.zoom!.GameObject.ActiveSelf);
     }
 
     [Fact]
