@@ -6,7 +6,8 @@ namespace Evac;
 /// <summary>
 /// A zombie's bite volume in front of it. <see cref="Attack()"/> starts a bite attempt: the attack animation, and the
 /// volume open from the next frame until the attempt ends 0.5 s later. A player it touches is bitten and the level is
-/// lost; a survivor it touches dies and leaves the followers, and the zombie feeds.
+/// lost; a survivor it touches dies and leaves the followers, and the zombie feeds. A zombie killed during the
+/// attempt bites no player, but its open volume still bites a survivor until the attempt ends.
 /// </summary>
 public sealed class ZombieAttack : Component
 {
@@ -44,12 +45,13 @@ public sealed class ZombieAttack : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        // A zombie killed while its bite is open bites no one.
-        if (zombieAI is null || zombieAI.isHit) return;
+        if (zombieAI is null) return;
         var go = other.GameObject;
         if (go.CompareTag("Player"))
         {
-            Attack(other);
+            // A zombie killed while its bite is open cannot bite the player; the rest of the attempt still
+            // bites a survivor.
+            if (!zombieAI.isHit) Attack(other);
             return;
         }
         if (!go.CompareTag("Survivor")) return;

@@ -140,7 +140,7 @@ public sealed class ZombieTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_survivor_walking_into_an_open_bite_dies_only_while_its_zombie_lives(bool killedFirst)
+    public void A_survivor_walking_into_an_open_bite_dies_even_when_its_zombie_was_just_killed(bool killedFirst)
     {
         var zombie = arena.SpawnZombie(new Vector3(0, 0, -4));
         var survivor = arena.SpawnSurvivor(new Vector3(6, 0, 6), 180f);
@@ -152,6 +152,31 @@ public sealed class ZombieTests : IDisposable
 
         survivor.rb!.Position = zombie.Transform.Position + zombie.Transform.Forward * 0.9f;
         arena.Step(3);
-        Assert.Equal(!killedFirst, survivor.isHit);
+        Assert.True(survivor.isHit, "the open bite did not kill the survivor");
+        Assert.Equal(AIFollow.PEOPLECONDITIONSTATE.BITTEN, survivor.peopleState);
+
+        // The dead zombie stays dead through its feeding: no view cone comes back.
+        arena.StepSeconds(5f);
+        Assert.Equal(killedFirst, zombie.isHit);
+        if (killedFirst) Assert.False(zombie.fov!.Enabled, "the dead zombie's view came back");
+        Assert.True(arena.Manager.IsGameplay);
+    }
+
+    [Fact]
+    public void A_killed_zombie_with_its_bite_still_open_does_not_bite_the_player()
+    {
+        var zombie = arena.SpawnZombie(new Vector3(0, 0, -4));
+        var player = arena.SpawnCharacter(new Vector3(6, 0, 6));
+        arena.Begin();
+        zombie.zombieAttack!.Attack();
+        arena.Step(2);
+        Assert.True(zombie.zombieAttack.boxCollider!.Enabled, "the bite volume did not open");
+        ZombieKill.Kill(zombie, null, disableCollider: true);
+
+        player.rb!.Position = zombie.Transform.Position + zombie.Transform.Forward * 0.9f;
+        arena.Step(3);
+        Assert.False(player.isDead);
+        Assert.True(arena.Manager.IsGameplay);
+        Assert.Equal(0, arena.LoseEvents);
     }
 }
