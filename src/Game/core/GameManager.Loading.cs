@@ -51,27 +51,18 @@ public sealed partial class GameManager
 
         MDL.Log("Load Level: " + level + " --- TempLevel: " + t);
 
-        var text = LevelText(t, retryLevel);
-        if (text is null)
+        if (LevelToPlay(t, retryLevel) is not var (path, record))
         {
             MDL.LogError("Error while retrieving stage data");
             yield break;
         }
-
-        var path = LevelFiles.PathOf(Engine.ShippedDataFolder, standInFile);
-        var record = ParseLevel(path, text);
-        if (record is null) yield break;
         levelControllerEnvironment = record;
 
         var parent = environment!.Transform;
         foreach (var obj in record.objs!)
         {
-            if (!record.dicts.TryGetValue(obj.k, out var entry))
-            {
-                MDL.LogError("The level file '" + path + "' has no template under key " + obj.k);
-                yield break;
-            }
-            var instance = LevelSpawner.Spawn(Engine, entry.Trim(), obj, parent, path);
+            // The level was found playable: every key is in the dictionary and names a template.
+            var instance = LevelSpawner.Spawn(Engine, record.dicts[obj.k].Trim(), obj, parent, path);
             if (instance is null) yield break;
             spawnedObjects.Add(instance);
             yield return WaitForPhysicsStep.Instance;
@@ -137,25 +128,70 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// The text to play for level file <paramref name="file"/>: its own, or, when it is not shipped, a stand-in's (a
-    /// retry keeps the stand-in it had). Only the text is borrowed: <see cref="currentLevel"/> and the events keep
-    /// the file's own number, so a retry or a win goes on from it. Null (logged) when nothing can be read.
+    /// The level to play for level file <paramref name="file"/>: its own, or, when it is not shipped or cannot be
+    /// played, a stand-in's (a retry keeps the stand-in it had). A file that cannot be played is logged with its path
+    /// and the reason, and the next stand-in is tried until one plays. Only the level is borrowed:
+    /// <see cref="currentLevel"/> and the events keep the file's own number, so a retry or a win goes on from it.
+    /// Null when no shipped file can be played.
     /// </summary>
-    private string? LevelText(int file, bool retry)
+    private (string Path, LevelControllerEnvironment Record)? LevelToPlay(int file, bool retry)
     {
-        int read = file;
-        if (retry && standInFor == file && standInFile > 0) read = standInFile;
-        else if (LevelFiles.StandIn(Engine.ShippedDataFolder, file, Engine.Random) is { } standIn) read = standIn;
-        if (read != file) MDL.LogWarning("Level file " + file + " is not shipped; playing file " + read + " in its place");
+        var folder = Engine.ShippedDataFolder;
+        var broken = new HashSet<int>();
+        int? candidate = retry && standInFor == file && standInFile > 0 ? standInFile : LevelFiles.StandIn(folder, file, Engine.Random) ?? file;
         standInFor = file;
-        standInFile = read;
-        return ReadLevelFile(read);
+        standInFile = 0;
+        while (candidate is int read)
+        {
+            var path = LevelFiles.PathOf(folder, read);
+            if (ReadLevelFile(path) is { } text && ParseLevel(path, text) is { } record && IsPlayable(path, record))
+            {
+                if (read != file)
+                    MDL.LogWarning("Level file " + file + (broken.Contains(file) ? " cannot be played" : " is not shipped") + "; playing file " + read + " in its place");
+                standInFile = read;
+                return (path, record);
+            }
+            broken.Add(read);
+            candidate = LevelFiles.StandIn(folder, file, Engine.Random, broken);
+        }
+        return null;
     }
 
-    /// <summary>The text of level file <paramref name="file"/>, or null (logged) when it cannot be read.</summary>
-    private string? ReadLevelFile(int file)
+    /// <summary>
+    /// True when every object of <paramref name="record"/> names a template that exists and one of them carries the
+    /// level controller, so that spawning it gives a level to play; otherwise logs why, naming <paramref name="path"/>.
+    /// </summary>
+    private bool IsPlayable(string path, LevelControllerEnvironment record)
     {
-        var path = LevelFiles.PathOf(Engine.ShippedDataFolder, file);
+        var templates = new Dictionary<string, GameObject?>(StringComparer.Ordinal);
+        bool controller = false;
+        foreach (var obj in record.objs!)
+        {
+            if (!record.dicts.TryGetValue(obj.k, out var entry))
+            {
+                MDL.LogError("The level file '" + path + "' has no template under key " + obj.k);
+                return false;
+            }
+            var name = entry.Trim();
+            if (!templates.TryGetValue(name, out var template))
+            {
+                template = Engine.Resources.Load<GameObject>(name);
+                templates[name] = template;
+                controller |= template?.GetComponentInChildren<LevelController>() is not null;
+            }
+            if (template is null)
+            {
+                MDL.LogError("No object template at '" + name + "' (placed by the level file '" + path + "')");
+                return false;
+            }
+        }
+        if (!controller) MDL.LogError("The level file '" + path + "' places no level controller");
+        return controller;
+    }
+
+    /// <summary>The text of the level file at <paramref name="path"/>, or null (logged) when it cannot be read.</summary>
+    private static string? ReadLevelFile(string path)
+    {
         try
         {
             return File.ReadAllText(path);

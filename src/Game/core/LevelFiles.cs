@@ -57,12 +57,14 @@ public static class LevelFiles
     /// <summary>
     /// The file to play for file <paramref name="file"/>: itself when it is shipped; otherwise a random shipped file of
     /// the same kind (bonus or not), or of either kind when none of its kind is shipped; null when no file is shipped
-    /// at all. A game shipped with fewer files than <see cref="Const.TOTAL_LEVEL"/> stays playable this way.
+    /// at all. A game shipped with fewer files than <see cref="Const.TOTAL_LEVEL"/> stays playable this way, and so
+    /// does one with a broken file: files in <paramref name="broken"/> count as not shipped.
     /// </summary>
-    public static int? StandIn(string dataFolder, int file, SeededRandom random)
+    public static int? StandIn(string dataFolder, int file, SeededRandom random, IReadOnlySet<int>? broken = null)
     {
-        if (File.Exists(PathOf(dataFolder, file))) return file;
-        var shipped = Enumerable.Range(1, Const.TOTAL_LEVEL).Where(n => File.Exists(PathOf(dataFolder, n))).ToArray();
+        bool Playable(int n) => broken?.Contains(n) != true && File.Exists(PathOf(dataFolder, n));
+        if (Playable(file)) return file;
+        var shipped = Enumerable.Range(1, Const.TOTAL_LEVEL).Where(Playable).ToArray();
         var sameKind = shipped.Where(n => IsBonus(n) == IsBonus(file)).ToArray();
         var pool = sameKind.Length > 0 ? sameKind : shipped;
         return pool.Length == 0 ? null : pool[random.Range(0, pool.Length)];

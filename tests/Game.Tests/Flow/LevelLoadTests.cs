@@ -186,11 +186,12 @@ public sealed class LevelLoadTests : IDisposable
     public void An_empty_object_list_spawns_nothing_and_ends_without_a_level()
     {
         flow.Game.ExpectError("places no level controller");
+        flow.Game.ExpectError("Error while retrieving stage data");
         flow.WriteLevel(1, FlowFixture.Level("1;" + FlowFixture.LevelTemplate));
         LoadLatest(1);
         Assert.Empty(Manager.SpawnedObjects);
         Assert.Null(Manager.LevelController);
-        Assert.Equal(1, Errors);
+        Assert.Equal(2, Errors); // with no other file to stand in, the load ends
         Assert.DoesNotContain(flow.Events, e => e.Id == "StartGame");
     }
 
@@ -205,21 +206,58 @@ public sealed class LevelLoadTests : IDisposable
     [InlineData("{\"objs\":[{\"k\":1,\"s\":{\"x\":1000,\"y\":1e400,\"z\":1000}}],\"ds\":\"1;Prefabs/Test/Level\"}", "$.objs[0].s.y: the number is too large")]
     [InlineData("{\"objs\":[{\"k\":1,\"p\":{\"x\":0,\"y\":0,\"z\":-9e9}}],\"ds\":\"1;Prefabs/Test/Level\"}", "$.objs[0].p.z: -9E+09 is out of range")]
     [InlineData("{\"objs\":[{\"k\":\"1\"}],\"ds\":\"1;Prefabs/Test/Level\"}", "$.objs[0].k: an object record's key must be an integer")]
-    public void A_broken_level_file_logs_an_error_naming_the_file_and_the_next_load_works(string text, string error)
+    public void A_broken_level_file_is_logged_with_its_path_and_reason_and_a_shipped_stand_in_is_played(string text, string error)
     {
         flow.Game.ExpectError(error);
-        flow.WriteSimpleLevel(2);
+        flow.Register("Prefabs/Test/File2", LevelTemplates.Build("File 2"));
+        flow.WriteSimpleLevel(2, "Prefabs/Test/File2");
         flow.WriteLevel(1, text);
         LoadLatest(1);
         var logged = Assert.Single(flow.Game.Log.Entries, e => e.Level == LogLevel.Error).Message;
         Assert.Contains(LevelFiles.PathOf(flow.ShippedFolder, 1), logged);
         Assert.Contains(error, logged);
-        Assert.Null(Manager.LevelController);
-
-        LoadLatest(2);
-        Assert.Equal(1, Errors);
+        Assert.Equal(1, flow.Game.Count(LogLevel.Warning, "Level file 1 cannot be played; playing file 2 in its place"));
         Assert.NotNull(Manager.LevelController);
-        Assert.Equal(2, Manager.currentLevel);
+        Assert.Equal("File 2", LoadedName);
+        Assert.Equal((1, 1, 2), (Manager.Level, Manager.currentLevel, Manager.PlayedFile));
+        Assert.Equal(("StartGame", "Level", "1"), flow.Events[^1]);
+
+        flow.Run(Manager.RetryLevel());
+        Assert.Equal("File 2", LoadedName);
+        Assert.Equal(1, Errors); // the retry plays the same stand-in without reading the broken file again
+    }
+
+    [Fact]
+    public void A_level_of_more_objects_than_a_level_may_place_is_refused_at_once_and_a_stand_in_played()
+    {
+        flow.Game.ExpectError($"a level may place at most {LevelLimits.MaxObjects}");
+        flow.Register("Prefabs/Test/File2", LevelTemplates.Build("File 2"));
+        flow.WriteSimpleLevel(2, "Prefabs/Test/File2");
+        var crates = Enumerable.Repeat(FlowFixture.Obj(1, 0, 0, 0), LevelLimits.MaxObjects + 1).ToArray();
+        flow.WriteLevel(1, FlowFixture.Level("1;" + FlowFixture.LevelTemplate, crates));
+        long before = flow.Engine.Time.PhysicsStepCount;
+        LoadLatest(1);
+        Assert.Equal("File 2", LoadedName);
+        Assert.InRange(flow.Engine.Time.PhysicsStepCount - before, 1, 20);
+        Assert.Contains(LevelFiles.PathOf(flow.ShippedFolder, 1), Assert.Single(flow.Game.Log.Entries, e => e.Level == LogLevel.Error).Message);
+    }
+
+    [Fact]
+    public void Broken_stand_ins_are_passed_over_until_one_plays()
+    {
+        flow.Game.ExpectError("the level is not valid JSON");
+        flow.Register("Prefabs/Test/File4", LevelTemplates.Build("File 4"));
+        foreach (int broken in new[] { 1, 2, 3 }) flow.WriteLevel(broken, "not a level " + broken);
+        flow.WriteSimpleLevel(4, "Prefabs/Test/File4");
+        LoadLatest(1);
+        Assert.Equal("File 4", LoadedName);
+        Assert.Equal(1, flow.Game.Count(LogLevel.Warning, "Level file 1 cannot be played; playing file 4 in its place"));
+        // Each broken file tried (stand-ins are drawn at random) is logged once, file 1 first.
+        var named = flow.Game.Log.Entries.Where(e => e.Level == LogLevel.Error)
+            .Select(e => Enumerable.Range(1, 3).Single(n => e.Message.Contains(LevelFiles.PathOf(flow.ShippedFolder, n), StringComparison.Ordinal)))
+            .ToList();
+        Assert.Equal(1, named[0]);
+        Assert.Equal(named.Distinct(), named);
     }
 
     [Fact]
@@ -253,15 +291,23 @@ public sealed class LevelLoadTests : IDisposable
     public void A_failed_load_leaves_no_stale_objects_and_the_next_load_reuses_Environment()
     {
         flow.Register("Prefabs/Test/Crate", LevelTemplates.Prop("Crate"));
-        flow.WriteSimpleLevel(2);
-        flow.Game.ExpectError("has no template under key 7");
-        flow.WriteLevel(1, FlowFixture.Level("2;Prefabs/Test/Crate", FlowFixture.Obj(2, 0, 0, 0), FlowFixture.Obj(7, 0, 0, 0)));
+        flow.WriteLevel(1, FlowFixture.Level("1;" + FlowFixture.LevelTemplate + "|2;Prefabs/Test/Crate", FlowFixture.Obj(1, 0, 0, 0), FlowFixture.Obj(2, 0, 0, 0)));
         LoadLatest(1);
-        var crate = Assert.Single(Manager.SpawnedObjects);
+        var first = Manager.SpawnedObjects.ToArray();
         var environment = Manager.environment;
 
-        LoadLatest(2);
-        Assert.True(crate.IsDestroyed);
+        // The only file breaks: nothing can stand in, the load ends, and what the last load spawned is gone.
+        flow.Game.ExpectError("has no template under key 7");
+        flow.Game.ExpectError("Error while retrieving stage data");
+        flow.WriteLevel(1, FlowFixture.Level("2;Prefabs/Test/Crate", FlowFixture.Obj(2, 0, 0, 0), FlowFixture.Obj(7, 0, 0, 0)));
+        flow.Run(Manager.RetryLevel());
+        Assert.All(first, o => Assert.True(o.IsDestroyed));
+        Assert.Empty(Manager.SpawnedObjects);
+        Assert.Null(Manager.LevelController);
+
+        flow.WriteSimpleLevel(1);
+        flow.Run(Manager.RetryLevel());
+        Assert.NotNull(Manager.LevelController);
         Assert.Same(environment, Manager.environment);
         Assert.Single(flow.Engine.Scenes.ActiveScene.RootObjects, o => o.Name == "Environment" && !o.IsDestroyed);
     }
