@@ -1,27 +1,52 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
+using Evac.Engine.Audio;
 using Evac.Engine.Diagnostics;
 using RL = Raylib_cs.Raylib;
 
 namespace Evac.Engine.Raylib;
 
 /// <summary>
-/// Streams interleaved stereo 48 kHz float frames from a callback to the sound card. raylib plays a stream from two
-/// buffers of <see cref="FramesPerBuffer"/> frames; whenever one has been played, exactly that many frames are
-/// written (a larger write would be dropped, a smaller one would leave a gap).
+/// Plays interleaved stereo 48 kHz float frames on the sound card, independent of the frame rate: a
+/// <see cref="MixingThread"/> keeps about 100 ms of the mix rendered ahead in a <see cref="MixAheadBuffer"/>, and
+/// raylib's stream callback, on the sound card's own thread, copies from it. The stream's volume undoes raylib's
+/// centre-pan gain, so the card plays the mix at the level it was mixed.
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IDisposable
 {
-    public const int SampleRate = 48000;
-    public const int FramesPerBuffer = 1024;
+    public const int SampleRate = Mixer.SampleRate;
 
-    private readonly Action<Span<float>> fill;
-    private readonly float[] buffer = new float[FramesPerBuffer * 2];
+    /// <summary>
+    /// The gain raylib applies to each channel of a stream panned to the centre (its pan law, 0.5·p·(3 − p²) at
+    /// p = 0.5), after our mix.
+    /// </summary>
+    public const float CentrePanGain = 0.6875f;
+
+    // raylib's stream callback carries no user pointer: the one output playing is found here.
+    private static RaylibAudioOutput? playing;
+
+    private readonly MixAheadBuffer ahead;
+    private readonly MixingThread mixing;
     private AudioStream stream;
     private bool open;
 
-    private RaylibAudioOutput(Action<Span<float>> fill) => this.fill = fill;
+    private RaylibAudioOutput(Action<Span<float>> fill, Logger log)
+    {
+        ahead = new MixAheadBuffer(fill);
+        mixing = new MixingThread(ahead, log);
+    }
 
-    /// <summary>Opens the sound card and starts streaming; null (after one log line) when there is no sound card.</summary>
+    /// <summary>Stretches of silence the sound card played because the mix was not ready.</summary>
+    public int Underruns => ahead.Underruns;
+
+    /// <summary>Frames of silence played over all underruns.</summary>
+    public long MissedFrames => ahead.MissedFrames;
+
+    /// <summary>
+    /// Opens the sound card and starts streaming, with the mix rendered ahead before the first frame is asked for;
+    /// null (after one log line) when there is no sound card. <paramref name="fill"/> runs on the mixing thread.
+    /// </summary>
     public static RaylibAudioOutput? TryOpen(Action<Span<float>> fill, Logger log)
     {
         // The missing-device case is reported once below in our own words; keep raylib's own warning out of the log.
@@ -33,30 +58,31 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
             log.Warning("No sound card could be opened; the game runs silent.");
             return null;
         }
-        var output = new RaylibAudioOutput(fill);
-        RL.SetAudioStreamBufferSizeDefault(FramesPerBuffer);
+        var output = new RaylibAudioOutput(fill, log);
         output.stream = RL.LoadAudioStream(SampleRate, 32, 2);
+        output.ahead.Fill();
+        Volatile.Write(ref playing, output);
+        RL.SetAudioStreamCallback(output.stream, &OnAudio);
+        RL.SetAudioStreamVolume(output.stream, 1f / CentrePanGain);
+        output.mixing.Start();
         RL.PlayAudioStream(output.stream);
         output.open = true;
         return output;
     }
 
-    /// <summary>Refills the buffers that have been played; called once per frame.</summary>
-    public void Pump(Logger log)
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnAudio(void* data, uint frames)
     {
-        if (!open) return;
-        for (int i = 0; i < 2 && RL.IsAudioStreamProcessed(stream); i++)
+        var target = new Span<float>(data, (int)Math.Min(frames, int.MaxValue / 2) * 2);
+        try
         {
-            try
-            {
-                fill(buffer);
-            }
-            catch (Exception ex)
-            {
-                Array.Clear(buffer);
-                log.Error("The audio mix failed; a buffer of silence was played.", ex);
-            }
-            fixed (float* p = buffer) RL.UpdateAudioStream(stream, p, FramesPerBuffer);
+            if (Volatile.Read(ref playing) is { } output) output.ahead.Read(target);
+            else target.Clear();
+        }
+        catch (Exception)
+        {
+            // An exception must not leave the sound card's thread: play silence instead.
+            target.Clear();
         }
     }
 
@@ -64,6 +90,9 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
     {
         if (!open) return;
         open = false;
+        RL.StopAudioStream(stream);
+        Volatile.Write(ref playing, null);
+        mixing.Dispose();
         RL.UnloadAudioStream(stream);
         RL.CloseAudioDevice();
     }

@@ -26,13 +26,17 @@ public sealed class RaylibHost
     }
 
     /// <summary>
-    /// Fills interleaved stereo 48 kHz float frames for the sound card (the span holds frames × 2 samples). Set
+    /// Fills interleaved stereo 48 kHz float frames for the sound card (the span holds frames × 2 samples). It runs
+    /// on a mixing thread of its own, about 100 ms ahead of what the card plays, never on the window's thread. Set
     /// before <see cref="Run"/>; without a sound card it is never called.
     /// </summary>
     public Action<Span<float>>? FillAudio { get; set; }
 
     /// <summary>Called once when <see cref="FillAudio"/> is set but no sound card could be opened.</summary>
     public Action? AudioUnavailable { get; set; }
+
+    /// <summary>Times the sound card found no mix ready and played silence, in the last run with a sound card.</summary>
+    public int AudioUnderruns { get; private set; }
 
     /// <summary>Durations of recent frames in milliseconds, measured from one frame start to the next.</summary>
     public FrameTimeSampler FrameTimes { get; } = new();
@@ -173,8 +177,9 @@ public sealed class RaylibHost
                 if (audio is null) AudioUnavailable?.Invoke();
             }
 
-            RunLoop(audio, fps);
-            if (options.ReportFrameTimes) ReportFrameTimes();
+            RunLoop(fps);
+            if (audio is not null) ReportUnderruns(audio);
+            if (options.ReportFrameTimes) ReportFrameTimes(audio);
             int code = engine.Application.ExitCode;
             return ScreenshotFailed && code == 0 ? 1 : code;
         }
@@ -217,10 +222,11 @@ public sealed class RaylibHost
         }
     }
 
-    private void RunLoop(RaylibAudioOutput? audio, int fps)
+    private void RunLoop(int fps)
     {
         var clock = Stopwatch.StartNew();
         double previous = 0;
+        double nextStall = options.StallInterval ?? double.PositiveInfinity;
         float firstDelta = 1f / (fps > 0 ? fps : 60);
         while (!RL.WindowShouldClose() && !engine.Application.QuitRequested)
         {
@@ -246,7 +252,11 @@ public sealed class RaylibHost
             }
             RL.EndDrawing();
             engine.EndFrame();
-            audio?.Pump(engine.Log);
+            if (clock.Elapsed.TotalSeconds >= nextStall)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(options.StallDuration));
+                nextStall += options.StallInterval!.Value;
+            }
 
             double now = clock.Elapsed.TotalMilliseconds;
             FrameTimes.Add(now - previous);
@@ -255,13 +265,22 @@ public sealed class RaylibHost
         }
     }
 
-    private void ReportFrameTimes()
+    private void ReportUnderruns(RaylibAudioOutput audio)
+    {
+        AudioUnderruns = audio.Underruns;
+        if (AudioUnderruns > 0)
+            engine.Log.Warning($"The sound card ran out of mix {AudioUnderruns} times and played " +
+                $"{audio.MissedFrames * 1000.0 / RaylibAudioOutput.SampleRate:0.0} ms of silence in all.");
+    }
+
+    private void ReportFrameTimes(RaylibAudioOutput? audio)
     {
         // The first frames carry start-up work (shader compile, first uploads); leave them out.
         int window = Math.Max(1, FrameTimes.Count - 30);
         engine.Log.Info($"{FrameCount} frames: median {FrameTimes.Median(window):0.000} ms, " +
             $"95th percentile {FrameTimes.Percentile(0.95, window):0.000} ms (last {window}); " +
-            $"UI pass median {Ui.DrawTimes.Median(window):0.000} ms, 95th percentile {Ui.DrawTimes.Percentile(0.95, window):0.000} ms.");
+            $"UI pass median {Ui.DrawTimes.Median(window):0.000} ms, 95th percentile {Ui.DrawTimes.Percentile(0.95, window):0.000} ms; " +
+            (audio is null ? "no sound card." : $"audio underruns {audio.Underruns}."));
     }
 
     private void SaveScreen(string path)

@@ -40,6 +40,15 @@ public sealed class RaylibHostOptions
     /// </summary>
     public bool KeepWindowOpen { get; init; }
 
+    /// <summary>
+    /// A test aid: every <see cref="StallInterval"/> seconds of real time the window's thread stops for
+    /// <see cref="StallDuration"/> seconds after a frame, as a hitch in loading or drawing would. Null never stalls.
+    /// </summary>
+    public double? StallInterval { get; init; }
+
+    /// <summary>How long each stall of <see cref="StallInterval"/> lasts, in seconds (0.1 by default).</summary>
+    public double StallDuration { get; init; } = 0.1;
+
     /// <summary>Stream this engine's audio when <see cref="RaylibHost.FillAudio"/> is set (false keeps the sound card closed).</summary>
     public bool EnableAudio { get; init; } = true;
 }

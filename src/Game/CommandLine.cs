@@ -20,6 +20,8 @@ public sealed class CommandLine
     public bool Play { get; private set; }
     public UISTATE? State { get; private set; }
     public bool FrameReport { get; private set; }
+    /// <summary>A test aid: the window's thread stops for 100 ms every this many seconds.</summary>
+    public double? StallEvery { get; private set; }
     public int WindowWidth { get; private set; } = 540;
     public int WindowHeight { get; private set; } = 960;
 
@@ -37,7 +39,8 @@ public sealed class CommandLine
           --play                go from the menu into play by itself, as a player's presses would
           --check-content       check every template and level file, print each problem, exit 1 if any
           --size WxH            the window's size in pixels (540x960 unless given)
-          --frame-report        in a window, log the median frame time and UI pass time at exit
+          --frame-report        in a window, log the median frame time, UI pass time and audio underruns at exit
+          --stall-every S       in a window, stop the main thread for 100 ms every S seconds (to check the sound)
           --export-icon DIR     write the game's icon as PNG files, an .ico and an .icns into DIR and exit
           --version             print the game's version and exit
           --help                show this text
@@ -79,6 +82,11 @@ public sealed class CommandLine
                     { error = "--size needs a width and a height in pixels, such as 540x960 (each 64 to 8192)."; return null; }
                     cl.WindowWidth = width;
                     cl.WindowHeight = height;
+                    break;
+                case "--stall-every":
+                    if (!double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var every) || !(every >= 0.2 && every <= 3600))
+                    { error = "--stall-every needs a number of seconds (0.2 to 3600)."; return null; }
+                    cl.StallEvery = every;
                     break;
                 case "--frames":
                     if (!long.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) || frames < 0)

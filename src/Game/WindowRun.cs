@@ -17,11 +17,12 @@ internal static class WindowRun
 
     public static int Run(EngineCore engine, CommandLine cl)
     {
-        var host = new RaylibHost(engine, new RaylibHostOptions { MaxFrames = cl.Frames, ScreenshotPath = cl.ScreenshotPath, Width = cl.WindowWidth, Height = cl.WindowHeight, ReportFrameTimes = cl.FrameReport, Icons = WindowIcons });
+        var host = new RaylibHost(engine, new RaylibHostOptions { MaxFrames = cl.Frames, ScreenshotPath = cl.ScreenshotPath, Width = cl.WindowWidth, Height = cl.WindowHeight, ReportFrameTimes = cl.FrameReport, Icons = WindowIcons, StallInterval = cl.StallEvery });
         host.Ui.FontFile = ShippedFont;
         host.Overlays.Add(new TextPanelOverlay(DiagnosticsPanel.VisibleTexts));
         Vibration.Device = milliseconds => host.RumbleGamepad(milliseconds);
-        var mixer = AudioSystem.Install(engine, null).Mixer;
+        // The host mixes on a thread of its own, ahead of the sound card, and keeps time there if the card stops.
+        var mixer = AudioSystem.Install(engine, null, hostKeepsTime: true).Mixer;
         host.FillAudio = buffer => mixer.Render(buffer);
         // Without a sound card the host has said so once; the engine then mixes into nothing and plays on.
         host.AudioUnavailable = () => AudioSystem.Install(engine, NullAudioSink.Instance);

@@ -7,9 +7,10 @@ namespace Evac.Engine.Audio;
 /// enabled <see cref="AudioSource"/> (volume, mute, loop and the cut-off of an enabled <see cref="AudioLowPassFilter"/>
 /// on its object) to it. With a <see cref="Sink"/> the engine also mixes, from its own unscaled clock, exactly the
 /// frames due by the end of the frame (800 a frame at 60 frames per second), so headless output is the same on every
-/// run. Without one, the host pulls the mix itself through <see cref="Mixer.Render"/> from its audio stream; should it
-/// pull nothing for a whole second of real time (its stream never opened), the system logs one line and goes on
-/// mixing into a <see cref="NullAudioSink"/> itself, so that sources keep their state and time.
+/// run. Without one, the host pulls the mix itself through <see cref="Mixer.Render"/> from its audio stream; unless the
+/// host keeps time itself, should it pull nothing for a whole second of real time (its stream never opened), the
+/// system logs one line and goes on mixing into a <see cref="NullAudioSink"/> itself, so that sources keep their state
+/// and time.
 /// <para>Creating the system teaches the resource registry to read ".wav" and ".ogg" files as <see cref="AudioClip"/>s,
 /// so a file at a clip's resource path replaces a clip that code registered under it.</para>
 /// </summary>
@@ -26,6 +27,7 @@ public sealed class AudioSystem : IEngineSystem
     private double lastPullTime;
     private bool watchingPulls;
     private bool fellBack;
+    private bool hostKeepsTime;
     private long ownRendered;
 
     /// <summary>Frames the host has pulled through <see cref="Mixer.Render"/>, leaving out what the engine mixed itself.</summary>
@@ -56,12 +58,15 @@ public sealed class AudioSystem : IEngineSystem
 
     /// <summary>
     /// Sets where the mix goes: a sink that the engine fills each frame, or null when the host will call
-    /// <see cref="Mixer.Render"/> itself. Hosts call this once at start-up.
+    /// <see cref="Mixer.Render"/> itself. A host that renders on a thread of its own and keeps time there when its
+    /// sound card stops (a <see cref="MixingThread"/>) passes <paramref name="hostKeepsTime"/>: the engine then never
+    /// mixes by itself, since two threads must not render at once. Hosts call this once at start-up.
     /// </summary>
-    public static AudioSystem Install(EngineCore engine, IAudioSink? sink)
+    public static AudioSystem Install(EngineCore engine, IAudioSink? sink, bool hostKeepsTime = false)
     {
         var system = For(engine);
         system.Sink = sink;
+        system.hostKeepsTime = sink is null && hostKeepsTime;
         system.watchingPulls = false;
         system.fellBack = false;
         return system;
@@ -118,6 +123,7 @@ public sealed class AudioSystem : IEngineSystem
         if (fellBack) WatchHostResume(engine);
         if (Sink is null)
         {
+            if (hostKeepsTime) return;
             WatchHostPulls(engine);
             if (Sink is null) return;
         }

@@ -38,4 +38,16 @@ public sealed class HostPullTests : IDisposable
         Assert.Equal(settled, audio.FramesMixed);
         Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
     }
+
+    [Fact]
+    public void A_host_that_keeps_time_on_its_own_thread_is_never_stepped_in_for()
+    {
+        // Two threads must never render one mixer at once: however long the host's card takes nothing, the engine
+        // leaves the mixer to the host's mixing thread.
+        var audio = AudioSystem.Install(host.Engine, null, hostKeepsTime: true);
+        host.Step(300);
+        Assert.Null(audio.Sink);
+        Assert.Equal(0, audio.Mixer.FramesRendered);
+        Assert.Empty(log.Entries);
+    }
 }
