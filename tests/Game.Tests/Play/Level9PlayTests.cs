@@ -1,0 +1,93 @@
+using System.Numerics;
+using Xunit.Abstractions;
+
+namespace Evac.Game.Tests.Play;
+
+/// <summary>
+/// Level 9 played through the screens and the joystick: the pan by the start, a charger that rushes whoever comes
+/// through the counter's gap, a sentinel that never turns from the cage it watches, the key and a cook in the open.
+/// </summary>
+public sealed class Level9PlayTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly GameTestHost game = new(seed: 9);
+
+    public void Dispose() => game.Dispose();
+
+    private static AIFollow Single(RescueRun run, AIFollow.AI kind) => Assert.Single(run.Level.allAIFollow, a => a.ai == kind);
+
+    private static AIFollow Named(RescueRun run, string name) => Assert.Single(run.Level.allAIFollow, a => a.Transform.Parent?.Name == name);
+
+    [Fact]
+    public void The_pan_meets_the_charger_the_sentinel_is_knocked_out_from_behind_and_both_survivors_ride_the_lift()
+    {
+        var run = new RescueRun(game, level: 9);
+        var character = run.Level.character!;
+        var (charger, porter) = (Named(run, "Charger"), Named(run, "Porter"));
+        var sentinel = Single(run, AIFollow.AI.ZOMBIE_IDLE);
+        var cook = run.Survivors.Single(s => !s.isCage);
+        var caged = run.Survivors.Single(s => s.isCage);
+        var post = sentinel.Transform.Position;
+
+        run.Walk(new Vector3(-3.6f, 0, -11.6f));
+        Assert.Equal(WEAPON_TYPE.PAN, character.weaponType);
+
+        // Through the counter's gap: the charger sees the player and rushes; standing still, the pan knocks it out.
+        run.Walk(new Vector3(4.2f, 0, -6.8f), new Vector3(4.2f, 0, -5.3f));
+        Assert.True(game.Idle(run.Pilot, () => charger.isChasing, 60 * 2), "the charger never saw the player in the gap");
+        Assert.True(game.Idle(run.Pilot, () => charger.isHit || character.isDead, 60 * 4), "the charger never came");
+        Assert.False(character.isDead, "the charger bit the player");
+        Assert.Equal(1, GameManager.Instance!.TempSmack);
+
+        // The key behind it; walking west, the porter guarding the cook sees the player and rushes too.
+        run.Walk(new Vector3(5.6f, 0, 2.2f));
+        Assert.Equal(1, character.totalKey);
+        run.Walk(new Vector3(2.4f, 0, 1.6f));
+        Assert.True(game.Idle(run.Pilot, () => porter.isHit || character.isDead, 60 * 4), "the porter never came");
+        Assert.False(character.isDead, "the porter bit the player");
+        Assert.Equal(2, GameManager.Instance!.TempSmack);
+
+        // The cook by the shelves, then round the shelves to the sentinel's back while it stares at the cage.
+        run.Fetch(cook);
+        run.Walk(new Vector3(5f, 0, 3f), new Vector3(5f, 0, 7f), new Vector3(2f, 0, 8.5f));
+        Assert.False(sentinel.isChasing, "the sentinel turned round");
+        Assert.True(run.Pilot.WalkTo(() => sentinel.isHit ? run.Here : sentinel.Transform.Position + new Vector3(0.9f, 0, -0.4f), 0.2f, 60 * 4),
+            "the sentinel was not reached");
+        Assert.True(game.Idle(run.Pilot, () => sentinel.isHit, 60), "the pan never hit the sentinel");
+        Assert.True(Vector3.Distance(post, sentinel.Transform.Position) < 0.3f, "the sentinel left its post");
+
+        // The key opens the cage; its survivor joins, and everyone goes to the lift.
+        var cage = caged.Transform.Position;
+        run.Walk(new Vector3(-3.3f, 0, 10.4f));
+        run.Pilot.WalkTo(() => caged.isCage ? cage : run.Here, 0.2f, 60);
+        Assert.False(caged.isCage, $"the key did not open the cage; at {run.Here}, keys {character.totalKey}");
+        Assert.Equal(0, character.totalKey);
+        run.Fetch(caged);
+        run.IntoLift(new Vector3(0, 0, 8.5f));
+        run.AssertWon(stars: 3, saved: 2);
+        output.WriteLine($"won in {run.Played:0.0} s of play");
+        Assert.InRange(run.Played, 10, 40);
+    }
+
+    [Fact]
+    public void Without_the_pan_the_charger_runs_the_player_down_in_the_gap()
+    {
+        var run = new RescueRun(game, level: 9);
+        var character = run.Level.character!;
+        var charger = Named(run, "Charger");
+
+        run.Walk(new Vector3(4.2f, 0, -10f), new Vector3(4.2f, 0, -5.3f));
+        Assert.True(game.Idle(run.Pilot, () => character.isDead, 60 * 4), "the charger never caught the unarmed player");
+        Assert.True(charger.isChasing);
+        run.Screens.Settle(UISTATE.LOSE, 60 * 5);
+    }
+
+    [Fact]
+    public void The_counter_hides_the_start_and_the_pan_from_both_zombies()
+    {
+        var run = new RescueRun(game, level: 9);
+        var zombies = run.Level.allAIFollow.Where(a => a.ai != AIFollow.AI.PEOPLE).ToArray();
+        run.Walk(new Vector3(-3.6f, 0, -11.6f), new Vector3(-1.5f, 0, -8f), new Vector3(5, 0, -7.5f));
+        Assert.False(game.Idle(run.Pilot, () => zombies.Any(z => z.isChasing), 60 * 3));
+        Assert.All(zombies, z => Assert.False(z.isChasing, $"'{z.Name}' saw the player south of the counter"));
+    }
+}
