@@ -64,6 +64,7 @@ public sealed class Level9PlayTests(ITestOutputHelper output) : IDisposable
         run.Fetch(caged);
         run.IntoLift(new Vector3(0, 0, 8.5f));
         run.AssertWon(stars: 3, saved: 2);
+        Assert.True(run.Level.vfx is { ActiveSelf: true }, "the win effect did not come on");
         output.WriteLine($"won in {run.Played:0.0} s of play");
         Assert.InRange(run.Played, 10, 40);
     }
