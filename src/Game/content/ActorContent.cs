@@ -28,10 +28,10 @@ public static class ActorContent
         _ => "GunPickUp",
     };
 
-    /// <summary>Names the actor layers and registers the actors' models and materials with <paramref name="engine"/>.</summary>
+    /// <summary>Sets the actor layers up and registers the actors' models and materials with <paramref name="engine"/>.</summary>
     public static void Install(EngineCore engine)
     {
-        ActorLayers.Name();
+        ActorLayers.Configure(engine);
         var r = engine.Resources;
         r.RegisterLazy(HeroModel, ActorModels.Hero);
         r.RegisterLazy(SurvivorModel, ActorModels.Survivor);
