@@ -16,7 +16,9 @@ namespace Evac.Engine.Timing;
 /// </list>
 /// No wait ends in the frame it starts, so a wait of 0 s lasts until the next frame. A sequence stops when its
 /// component's object is deactivated or destroyed, or through <see cref="Stop"/>; disabling the component alone does
-/// not stop it. An exception inside the sequence is logged and ends that sequence only.
+/// not stop it. A stopped sequence disposes its iterators, innermost first, so their <c>finally</c> blocks run (when it
+/// stops itself from inside, right after the step that asked for it). An exception inside the sequence is logged and
+/// ends that sequence only; the iterators it was nested in are disposed too.
 /// </summary>
 public sealed class Sequence
 {
@@ -30,6 +32,7 @@ public sealed class Sequence
     internal ISequenceWait? customWait;
     internal Sequence? nestedWait;
     internal int ownerSlot = -1;
+    private bool stepping;
 
     internal Sequence(Component owner, IEnumerator routine)
     {
@@ -64,7 +67,7 @@ public sealed class Sequence
     private void End()
     {
         IsRunning = false;
-        stack.Clear();
+        if (!stepping) DisposeIterators(); // an iterator that is running cannot be disposed: Advance does it after the step
         customWait = null;
         nestedWait = null;
         var list = Owner.sequences;
@@ -79,6 +82,25 @@ public sealed class Sequence
         ownerSlot = -1;
     }
 
+    // Innermost first, as the nesting unwinds; a failing finally block is reported and the outer ones still run.
+    private void DisposeIterators()
+    {
+        while (stack.Count > 0)
+        {
+            if (stack.Pop() is not IDisposable iterator) continue;
+            try
+            {
+                iterator.Dispose();
+            }
+            catch (Exception ex)
+            {
+                var engine = EngineCore.CurrentOrNull;
+                if (engine is null) throw;
+                engine.ReportError($"A timed sequence on {Owner} failed while it was stopped.", ex);
+            }
+        }
+    }
+
     /// <summary>Runs the sequence until its next wait or its end.</summary>
     internal void Advance(EngineCore engine)
     {
@@ -87,17 +109,29 @@ public sealed class Sequence
         {
             var top = stack.Peek();
             bool moved;
+            Exception? failure = null;
+            stepping = true;
             try
             {
                 moved = top.MoveNext();
             }
             catch (Exception ex)
             {
-                engine.ReportError($"A timed sequence on {Owner} failed and ends here.", ex);
+                moved = false;
+                failure = ex;
+            }
+            stepping = false;
+            if (failure is not null)
+            {
+                engine.ReportError($"A timed sequence on {Owner} failed and ends here.", failure);
                 End();
                 return;
             }
-            if (!IsRunning) return; // stopped from inside itself
+            if (!IsRunning)
+            {
+                DisposeIterators(); // stopped from inside itself
+                return;
+            }
             if (!moved)
             {
                 stack.Pop();
