@@ -37,6 +37,7 @@ internal sealed unsafe class UiFont : IDisposable
                 Font = font;
                 owned = true;
                 Path = path;
+                log?.Info($"The UI draws with the font {path}.");
                 return;
             }
             log?.Warning($"The font {path} could not be loaded; the UI uses the built-in font.");
