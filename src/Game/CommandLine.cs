@@ -12,6 +12,8 @@ public sealed class CommandLine
     public string? DataDir { get; private set; }
     public string? Demo { get; private set; }
     public string? ExportAudioDir { get; private set; }
+    /// <summary>In a headless run, the WAV file that receives the mixer's output of the whole run.</summary>
+    public string? MixOutPath { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
     public string? ExportIconDir { get; private set; }
@@ -34,6 +36,7 @@ public sealed class CommandLine
           --data-dir DIR        the folder for player data and the log for this run
           --demo NAME           open a demo scene (the names are listed below)
           --export-audio DIR    write every synthesised sound as a WAV file and exit
+          --mix-out FILE        with --headless, write what the mixer played during the run into a WAV file
           --level N             start this run at shown level N (saved progress is kept)
           --state NAME          once the menu is open, switch to this screen state (MENU, SHOP, SETTINGS, ...)
           --play                go from the menu into play by itself, as a player's presses would
@@ -114,6 +117,10 @@ public sealed class CommandLine
                     cl.ExportAudioDir = Next() ?? Fail(ref error, "--export-audio needs a folder.");
                     if (error is not null) return null;
                     break;
+                case "--mix-out":
+                    cl.MixOutPath = Next() ?? Fail(ref error, "--mix-out needs a file name.");
+                    if (error is not null) return null;
+                    break;
                 case "--export-icon":
                     cl.ExportIconDir = Next() ?? Fail(ref error, "--export-icon needs a folder.");
                     if (error is not null) return null;
@@ -122,6 +129,11 @@ public sealed class CommandLine
                     error = $"Unknown option '{arg}'.";
                     return null;
             }
+        }
+        if (cl.MixOutPath is not null && !cl.Headless)
+        {
+            error = "--mix-out records a headless run: add --headless.";
+            return null;
         }
         return cl;
     }

@@ -1,5 +1,6 @@
 using Evac;
 using Evac.Engine;
+using Evac.Engine.Audio;
 using Evac.Engine.Diagnostics;
 using Evac.Engine.Storage;
 
@@ -73,13 +74,37 @@ internal static class GameProgram
     private static int RunHeadless(CommandLine cl, EngineOptions options, Action<EngineCore>? started)
     {
         var host = new HeadlessHost(options);
+        using var mixOut = cl.MixOutPath is { } mixPath ? MixOut(host.Engine, mixPath) : null;
+        if (cl.MixOutPath is not null && mixOut is null)
+        {
+            host.Dispose();
+            return 2;
+        }
         GameBoot.Start(host.Engine, cl.Demo, cl.Level, cl.Play, cl.State);
         started?.Invoke(host.Engine);
         long frames = cl.Frames ?? long.MaxValue;
         for (long i = 0; i < frames && !host.Engine.Application.QuitRequested; i++) host.Step();
         int code = host.Engine.Application.ExitCode;
         host.Dispose();
+        if (mixOut is not null)
+            options.Logger?.Info($"The mix of {mixOut.FramesWritten / (double)Mixer.SampleRate:0.00} s was written to '{mixOut.Path}'.");
         return code;
+    }
+
+    // The engine mixes a headless run from its own clock; the file takes the place of the null output from the start.
+    private static WavFileAudioSink? MixOut(EngineCore engine, string path)
+    {
+        try
+        {
+            var sink = new WavFileAudioSink(path);
+            AudioSystem.Install(engine, sink);
+            return sink;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"The mix cannot be written to '{path}': {ex.Message}");
+            return null;
+        }
     }
 
     private static int RunWindow(CommandLine cl, EngineOptions options, Action<EngineCore>? started)

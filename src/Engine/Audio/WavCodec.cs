@@ -125,29 +125,46 @@ public static class WavCodec
         };
     }
 
+    /// <summary>Bytes of the header <see cref="Encode"/> and <see cref="WavFileAudioSink"/> write before the samples.</summary>
+    internal const int HeaderBytes = 44;
+
     /// <summary>Encodes a clip as a WAV file in memory.</summary>
     public static byte[] Encode(AudioClip clip, WavSampleFormat format = WavSampleFormat.Pcm16)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        int bytesPerSample = format == WavSampleFormat.Pcm16 ? 2 : 4;
+        int bytesPerSample = BytesPerSample(format);
         var samples = clip.Samples;
         int dataBytes = samples.Length * bytesPerSample;
-        var file = new byte[44 + dataBytes + (dataBytes & 1)];
-        var w = file.AsSpan();
+        var file = new byte[HeaderBytes + dataBytes + (dataBytes & 1)];
+        WriteHeader(file, clip.Channels, clip.SampleRate, format, (uint)dataBytes);
+        WriteSamples(samples, format, file.AsSpan(HeaderBytes));
+        return file;
+    }
+
+    internal static int BytesPerSample(WavSampleFormat format) => format == WavSampleFormat.Pcm16 ? 2 : 4;
+
+    /// <summary>The 44-byte header of a plain WAV file whose data chunk holds <paramref name="dataBytes"/> bytes.</summary>
+    internal static void WriteHeader(Span<byte> w, int channels, int sampleRate, WavSampleFormat format, uint dataBytes)
+    {
+        int bytesPerSample = BytesPerSample(format);
         "RIFF"u8.CopyTo(w);
-        BinaryPrimitives.WriteUInt32LittleEndian(w[4..], (uint)(file.Length - 8));
+        BinaryPrimitives.WriteUInt32LittleEndian(w[4..], HeaderBytes - 8 + dataBytes + (dataBytes & 1));
         "WAVE"u8.CopyTo(w[8..]);
         "fmt "u8.CopyTo(w[12..]);
         BinaryPrimitives.WriteUInt32LittleEndian(w[16..], 16);
         BinaryPrimitives.WriteUInt16LittleEndian(w[20..], format == WavSampleFormat.Pcm16 ? FormatPcm : FormatFloat);
-        BinaryPrimitives.WriteUInt16LittleEndian(w[22..], (ushort)clip.Channels);
-        BinaryPrimitives.WriteUInt32LittleEndian(w[24..], (uint)clip.SampleRate);
-        BinaryPrimitives.WriteUInt32LittleEndian(w[28..], (uint)(clip.SampleRate * clip.Channels * bytesPerSample));
-        BinaryPrimitives.WriteUInt16LittleEndian(w[32..], (ushort)(clip.Channels * bytesPerSample));
+        BinaryPrimitives.WriteUInt16LittleEndian(w[22..], (ushort)channels);
+        BinaryPrimitives.WriteUInt32LittleEndian(w[24..], (uint)sampleRate);
+        BinaryPrimitives.WriteUInt32LittleEndian(w[28..], (uint)(sampleRate * channels * bytesPerSample));
+        BinaryPrimitives.WriteUInt16LittleEndian(w[32..], (ushort)(channels * bytesPerSample));
         BinaryPrimitives.WriteUInt16LittleEndian(w[34..], (ushort)(bytesPerSample * 8));
         "data"u8.CopyTo(w[36..]);
-        BinaryPrimitives.WriteUInt32LittleEndian(w[40..], (uint)dataBytes);
-        var body = w[44..];
+        BinaryPrimitives.WriteUInt32LittleEndian(w[40..], dataBytes);
+    }
+
+    /// <summary>Writes samples in the file's format: 16-bit ones clipped to full scale and rounded, floats as they are.</summary>
+    internal static void WriteSamples(ReadOnlySpan<float> samples, WavSampleFormat format, Span<byte> body)
+    {
         for (int i = 0; i < samples.Length; i++)
         {
             float v = samples[i];
@@ -161,7 +178,6 @@ public static class WavCodec
                 BinaryPrimitives.WriteSingleLittleEndian(body[(i * 4)..], v);
             }
         }
-        return file;
     }
 
     /// <summary>Writes a clip to a WAV file, creating its folder if needed.</summary>
