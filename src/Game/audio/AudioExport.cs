@@ -23,9 +23,12 @@ public static class AudioExport
                 var clip = clips[path];
                 var file = Path.Combine(dir, path.Replace('/', Path.DirectorySeparatorChar) + ".wav");
                 WavCodec.Write(file, clip);
-                var (peak, rms) = Measure(clip);
-                output.WriteLine($"{path,-28} {clip.Length,7:0.000} s  peak {peak,6:0.0} dBFS  rms {rms,6:0.0} dBFS");
+                var stats = ClipStats.Of(clip.Samples);
+                var played = ClipStats.Of(clip.Samples, AudioManager.LayerVolume);
+                output.WriteLine($"{path,-28} {clip.Length,7:0.000} s  peak {stats.PeakDb,6:0.0} dBFS  rms {stats.RmsDb,6:0.0} dBFS  " +
+                    $"dc {stats.Dc,7:0.0000}  crest {stats.CrestFactor,4:0.0}  momentary {played.MaxMomentaryLufs,6:0.0} LUFS as played");
             }
+            foreach (var line in BalanceReport(clips)) output.WriteLine(line);
             output.WriteLine($"{clips.Count} clips rendered in {renderMs:0} ms, written to {Path.GetFullPath(dir)}");
             return 0;
         }
@@ -34,6 +37,28 @@ public static class AudioExport
             output.WriteLine($"Exporting the sounds to '{dir}' failed: {ex.Message}");
             return 1;
         }
+    }
+
+    /// <summary>
+    /// How the effects stand against the music: each song's four layers heard together at their playing volume, and
+    /// the quietest effect's loudest moment at its playing volume against the loudest song.
+    /// </summary>
+    public static IEnumerable<string> BalanceReport(IReadOnlyDictionary<string, AudioClip> clips)
+    {
+        double bed = double.NegativeInfinity;
+        for (int song = 1; song <= SoundBank.SongCount; song++)
+        {
+            var layers = Enumerable.Range(0, Song.LayerCount).Select(l => clips[SoundBank.LayerPath(song, l)].Samples.ToArray()).ToArray();
+            var all = ClipStats.OfSum(layers, AudioManager.LayerVolume);
+            bed = Math.Max(bed, all.IntegratedLufs);
+            yield return $"Song{song}, all four layers as played: {all.IntegratedLufs:0.0} LUFS integrated, loudest moment " +
+                $"{all.MaxMomentaryLufs:0.0} LUFS, peak {all.PeakDb:0.0} dBFS";
+        }
+        var quietest = SoundBank.EffectNames
+            .Select(n => (Name: n, Stats: ClipStats.Of(clips[SoundBank.EffectPath(n)].Samples, AudioManager.LayerVolume)))
+            .MinBy(e => e.Stats.MaxMomentaryLufs);
+        yield return $"Quietest effect as played: {quietest.Name} at {quietest.Stats.MaxMomentaryLufs:0.0} LUFS momentary, " +
+            $"{quietest.Stats.MaxMomentaryLufs - bed:+0.0;-0.0} LU against the louder music bed";
     }
 
     /// <summary>Peak and RMS level of a clip in dBFS.</summary>

@@ -122,6 +122,22 @@ internal sealed class ClipCanvas
         for (int i = 0; i < s.Length; i++) s[i] *= gain;
     }
 
+    /// <summary>
+    /// Takes out DC offset and the rumble below <paramref name="hz"/>: a second-order high-pass, then (on a one-shot)
+    /// whatever offset the filter's settling leaves. On a looping canvas the filter runs round the seam.
+    /// </summary>
+    public void RemoveDc(float hz)
+    {
+        var filter = new SvFilter();
+        Process(x => filter.HighPass(x, hz), tailSeconds: 0.5f);
+        if (Looping) return;
+        double mean = 0;
+        foreach (var v in Samples) mean += v;
+        float offset = (float)(mean / Samples.Length);
+        var s = Samples;
+        for (int i = 0; i < s.Length; i++) s[i] -= offset;
+    }
+
     /// <summary>Short fades at both ends so a one-shot starts and stops without a click.</summary>
     public void FadeEnds(float fadeInSeconds = 0.001f, float fadeOutSeconds = 0.01f)
     {

@@ -54,9 +54,9 @@ internal sealed class CreepSong : Song
         for (int b = 0; b < Bars; b++)
         {
             var chord = Changes[b].Chord;
-            foreach (int note in chord) c.Mix(b * barFrames, keys.Organ(note - 12, barFrames - FramesPerStep), 0.07f);
+            foreach (int note in chord) c.Mix(b * barFrames, keys.Organ(note - 12, barFrames - FramesPerStep), 0.09f);
             foreach (int s in new[] { 2, 6, 11, 14 })
-                foreach (int note in chord) c.Mix(Swung(b * Score.StepsPerBar + s), keys.EPiano(note, FramesPerStep), 0.12f);
+                foreach (int note in chord) c.Mix(Swung(b * Score.StepsPerBar + s), keys.EPiano(note, FramesPerStep), 0.15f);
         }
         var room = new ReverbEffect(0.7f, 0.25f);
         c.Process(room.Run);

@@ -33,6 +33,12 @@ internal abstract class Song
 
     public int Frame(int step) => step * FramesPerStep;
 
+    /// <summary>Layers lose what lies below this many Hz, DC offset included (the lowest bass note is well above it).</summary>
+    public const float LowestHz = 20f;
+
+    /// <summary>The loudness of the four layers heard together at their playing volume, in LUFS: a bed under the effects.</summary>
+    public const double BedLufs = -25.0;
+
     public ClipCanvas RenderLayer(int layer)
     {
         var canvas = new ClipCanvas(Length, looping: true);
@@ -44,6 +50,7 @@ internal abstract class Song
             case 3: Lead(canvas); break;
             default: throw new ArgumentOutOfRangeException(nameof(layer), layer, "Songs have layers 0 to 3.");
         }
+        canvas.RemoveDc(LowestHz);
         return canvas;
     }
 
@@ -53,12 +60,14 @@ internal abstract class Song
     protected abstract void Lead(ClipCanvas c);
 
     /// <summary>
-    /// Scales the four rendered layers together so that each stays below full scale and their sum at the layers'
-    /// playing volume of 0.5 stays below it too.
+    /// Scales the four rendered layers together so that their sum at the layers' playing volume of 0.5 is as loud as
+    /// <see cref="BedLufs"/>, and no louder than keeps each layer and that sum below full scale.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Balance(IReadOnlyList<ClipCanvas> layers, float layerPeak = 0.89f, float mixPeak = 0.89f, float playingVolume = 0.5f)
     {
+        double bed = ClipStats.OfSum(layers.Select(l => l.Samples).ToArray(), playingVolume).IntegratedLufs;
+        float toBed = SynthMath.DbToGain((float)(BedLufs - bed));
         float loudest = layers.Max(l => l.Peak());
         float sumPeak = 0f;
         int length = layers[0].Length;
@@ -68,7 +77,7 @@ internal abstract class Song
             foreach (var l in layers) sum += l.Samples[i];
             sumPeak = Math.Max(sumPeak, Math.Abs(sum) * playingVolume);
         }
-        float gain = Math.Min(layerPeak / Math.Max(loudest, 1e-9f), mixPeak / Math.Max(sumPeak, 1e-9f));
+        float gain = Math.Min(toBed, Math.Min(layerPeak / Math.Max(loudest, 1e-9f), mixPeak / Math.Max(sumPeak, 1e-9f)));
         foreach (var l in layers) l.Scale(gain);
     }
 }

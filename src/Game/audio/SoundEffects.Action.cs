@@ -79,9 +79,9 @@ internal static partial class SoundEffects
             for (int i = 0; i < SynthMath.Frames(0.14f); i++)
             {
                 float t = T(i);
-                float env = Math.Min(1f, t / 0.004f) * MathF.Exp(-t * 28f);
+                float env = Math.Min(1f, t / 0.004f) * MathF.Exp(-t * 18f);
                 float crunch = band.BandPass(noise.Next(), 1400f + 900f * b - 3000f * t, 1.3f) * env;
-                float jaw = chomp.Next(180f - 500f * t) * MathF.Exp(-t * 45f) * 0.6f;
+                float jaw = chomp.Next(180f - 500f * t) * MathF.Exp(-t * 45f) * 0.35f;
                 c.Add(from + i, (crunch + jaw) * (1f - 0.2f * b));
             }
         }

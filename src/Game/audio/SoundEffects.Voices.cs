@@ -54,7 +54,8 @@ internal static partial class SoundEffects
             float tremor = 0.75f + 0.25f * MathF.Sin(SynthMath.TwoPi * 11f * t);
             c.Samples[i] = voice.Next(pitch, vowel, 0.25f + 0.3f * u, roughness: 0.08f) * level * tremor;
         }
-        c.Shape(x => Saturate.Soft(x * 3f, 1.5f));
+        c.Normalize(1f);
+        c.Shape(x => Saturate.Soft(x, 1.5f));
         return Finish(c, 0.7f);
     }
 
@@ -74,7 +75,8 @@ internal static partial class SoundEffects
             float rattle = 0.6f + 0.4f * MathF.Sin(SynthMath.TwoPi * 33f * t); // throat rattle
             c.Samples[i] = voice.Next(pitch, vowel, 0.3f, roughness: 0.18f) * level * rattle;
         }
-        c.Shape(x => Saturate.Soft(x * 4f, 2.5f));
+        c.Normalize(1f);
+        c.Shape(x => Saturate.Soft(x, 1.8f));
         return Finish(c, 0.75f);
     }
 
@@ -93,7 +95,8 @@ internal static partial class SoundEffects
             float level = Math.Min(1f, t / 0.04f) * Math.Min(1f, (1f - u) / 0.4f);
             c.Samples[i] = voice.Next(pitch, Vowel.A.Scaled(1.2f), 0.2f, roughness: 0.03f) * level;
         }
-        c.Shape(x => Saturate.Soft(x * 2f, 1.2f));
+        c.Normalize(1f);
+        c.Shape(x => Saturate.Soft(x, 1.4f));
         return Finish(c, 0.7f);
     }
 }

@@ -19,8 +19,8 @@ internal static partial class SoundEffects
     /// <summary>Renders the effect called <paramref name="name"/>; unknown names throw.</summary>
     public static ClipCanvas Render(string name) => name switch
     {
-        "Accept" => Click(1250f, 0.05f, 0.55f, seed: 1),
-        "Decline" => Click(520f, 0.07f, 0.5f, seed: 2),
+        "Accept" => Click(1250f, 0.11f, 0.55f, seed: 1),
+        "Decline" => Click(520f, 0.13f, 0.5f, seed: 2),
         "Win" => Win(),
         "Lose" => Lose(),
         "Shoot" => Shoot(),
@@ -65,18 +65,39 @@ internal static partial class SoundEffects
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     /// <summary>
-    /// Fades the ends, sets the peak, then turns dense sounds down so that no 50 ms stretch is louder than
-    /// <paramref name="loudestRmsDb"/>: a growl or an engine at full peak would drown the clicks and chimes.
+    /// The least loudness, in LUFS over 400 ms at the effects' playing volume, that every effect reaches at its loudest
+    /// moment: a few LU above the music with all its layers open, so that no effect is masked.
     /// </summary>
+    public const double MinMomentaryLufs = -20.0;
+
+    /// <summary>The highest peak an effect may have once it is lifted to <see cref="MinMomentaryLufs"/>.</summary>
+    public const float CeilingPeak = 0.93f;
+
+    /// <summary>Effects lose what lies below this many Hz, DC offset included.</summary>
+    public const float LowestHz = 30f;
+
+    /// <summary>
+    /// Takes out DC and rumble, fades the ends, sets the peak, then turns dense sounds down so that no 50 ms stretch
+    /// is louder than <paramref name="loudestRmsDb"/> (a growl or an engine at full peak would drown the clicks and
+    /// chimes), and finally lifts a sound whose loudest moment would sit below <see cref="MinMomentaryLufs"/>, as far
+    /// as <see cref="CeilingPeak"/> allows.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static ClipCanvas Finish(ClipCanvas canvas, float peak, float loudestRmsDb = -13f)
     {
+        canvas.RemoveDc(LowestHz);
         canvas.FadeEnds();
         canvas.Normalize(peak);
         float loudest = canvas.LoudestRms(SynthMath.Frames(0.05f));
         float limit = SynthMath.DbToGain(loudestRmsDb);
         if (loudest > limit) canvas.Scale(limit / loudest);
+        var played = ClipStats.Of(canvas.Samples, AudioManager.LayerVolume);
+        if (played.MaxMomentaryLufs < MinMomentaryLufs)
+        {
+            float lift = SynthMath.DbToGain((float)(MinMomentaryLufs - played.MaxMomentaryLufs));
+            canvas.Scale(Math.Min(lift, CeilingPeak / Math.Max(canvas.Peak(), 1e-9f)));
+        }
         return canvas;
     }
 
@@ -94,7 +115,7 @@ internal static partial class SoundEffects
         {
             float t = T(i);
             float f = hz * (1f + 0.35f * MathF.Exp(-t * 120f));
-            float body = osc.Next(f) * MathF.Exp(-t * 70f);
+            float body = osc.Next(f) * MathF.Exp(-t * 2.6f / seconds);
             float tap = soft.LowPass(noise.Next(), hz * 3f) * MathF.Exp(-t * 900f) * 0.6f;
             c.Samples[i] = body + tap;
         }
@@ -105,15 +126,15 @@ internal static partial class SoundEffects
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static ClipCanvas Tick()
     {
-        var c = ClipCanvas.Seconds(0.04f);
+        var c = ClipCanvas.Seconds(0.08f);
         var noise = new NoiseGenerator(18);
         var res = new SvFilter();
         var osc = new Oscillator(Wave.Sine);
         for (int i = 0; i < c.Length; i++)
         {
             float t = T(i);
-            float knock = res.BandPass(noise.Next(), 3200f, 4f) * MathF.Exp(-t * 500f);
-            c.Samples[i] = knock + osc.Next(2200f) * MathF.Exp(-t * 260f) * 0.5f;
+            float knock = res.BandPass(noise.Next(), 3200f, 4f) * MathF.Exp(-t * 300f) * 0.5f;
+            c.Samples[i] = knock + osc.Next(2200f) * MathF.Exp(-t * 30f) * 0.9f;
         }
         return Finish(c, 0.5f);
     }
@@ -196,7 +217,7 @@ internal static partial class SoundEffects
             for (int i = 0; i < c.Length; i++)
             {
                 float t = T(i);
-                c.Samples[i] += osc.Next(partials[p]) * MathF.Exp(-t * (9f + p * 5f)) * (0.5f / (1 + p * 0.4f));
+                c.Samples[i] += osc.Next(partials[p]) * MathF.Exp(-t * (5f + p * 3f)) * (0.8f / (1 + p * 0.4f));
             }
         }
         var noise = new NoiseGenerator(14);
@@ -205,8 +226,8 @@ internal static partial class SoundEffects
         for (int i = 0; i < c.Length; i++)
         {
             float t = T(i);
-            c.Samples[i] += hp.HighPass(noise.Next(), 2500f) * MathF.Exp(-t * 300f) * 0.7f;
-            c.Samples[i] += thump.Next(140f * (1f + MathF.Exp(-t * 60f))) * MathF.Exp(-t * 35f) * 0.6f;
+            c.Samples[i] += hp.HighPass(noise.Next(), 2500f) * MathF.Exp(-t * 300f) * 0.35f;
+            c.Samples[i] += thump.Next(140f * (1f + MathF.Exp(-t * 60f))) * MathF.Exp(-t * 35f) * 0.35f;
         }
         return Finish(c, 0.6f);
     }

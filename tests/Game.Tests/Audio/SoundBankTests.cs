@@ -110,4 +110,33 @@ public class SoundBankTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    public static TheoryData<string> AllPaths => new(SoundBank.AllPaths);
+
+    [Theory]
+    [MemberData(nameof(AllPaths))]
+    public void No_clip_carries_a_dc_offset_or_is_driven_flat(string path)
+    {
+        var stats = ClipStats.Of(Clips[path].Samples);
+        Assert.True(Math.Abs(stats.Dc) <= 0.005, $"{path}: DC offset {stats.Dc:0.0000}");
+        Assert.True(stats.CrestFactor >= 2, $"{path}: crest factor {stats.CrestFactor:0.00}");
+    }
+
+    [Fact]
+    public void Every_effect_stands_3_LU_above_the_loudest_moment_of_the_full_music_and_the_sum_does_not_clip()
+    {
+        var beds = Enumerable.Range(1, SoundBank.SongCount)
+            .Select(song => ClipStats.OfSum(Enumerable.Range(0, 4).Select(l => Clips[SoundBank.LayerPath(song, l)].Samples.ToArray()).ToArray(), AudioManager.LayerVolume))
+            .ToArray();
+        double bedMoment = beds.Max(b => b.MaxMomentaryLufs);
+        double loudestEffectPeak = 0;
+        foreach (var name in SoundBank.EffectNames)
+        {
+            var played = ClipStats.Of(Clips[SoundBank.EffectPath(name)].Samples, AudioManager.LayerVolume);
+            Assert.True(played.MaxMomentaryLufs >= bedMoment + 3,
+                $"{name}: {played.MaxMomentaryLufs:0.0} LUFS against the music's loudest moment of {bedMoment:0.0} LUFS");
+            loudestEffectPeak = Math.Max(loudestEffectPeak, played.Peak);
+        }
+        Assert.True(beds.Max(b => b.Peak) + loudestEffectPeak < 1, "the music and the loudest effect together clip");
+    }
 }

@@ -1,0 +1,79 @@
+namespace Evac;
+
+/// <summary>
+/// Measures of a mono clip as it plays on both channels: peak, RMS, DC offset, crest factor and loudness. Loudness is
+/// weighted like the broadcast loudness meters (a high shelf near 1.5 kHz and a high-pass near 40 Hz, coefficients
+/// for 48 kHz) and given in LUFS; momentary loudness is taken over 400 ms windows, 100 ms apart, and counts a clip
+/// shorter than a window as the window it falls in, so short clicks measure as short.
+/// </summary>
+public readonly record struct ClipStats(double Peak, double Rms, double Dc, double MaxMomentaryLufs, double IntegratedLufs)
+{
+    private const int Window = 48_000 * 4 / 10;
+    private const int Hop = 48_000 / 10;
+
+    /// <summary>Peak over RMS: about 1.4 for a sine, 1 for a square wave, higher for anything with transients.</summary>
+    public double CrestFactor => Rms > 0 ? Peak / Rms : 0;
+
+    public double PeakDb => ToDb(Peak);
+
+    public double RmsDb => ToDb(Rms);
+
+    /// <summary>Measures <paramref name="samples"/> (48 kHz mono) played at <paramref name="gain"/>.</summary>
+    public static ClipStats Of(ReadOnlySpan<float> samples, float gain = 1f)
+    {
+        double peak = 0, sum = 0, squares = 0;
+        var weighted = new double[samples.Length];
+        var shelf = new Biquad(1.53512485958697, -2.69169618940638, 1.19839281085285, -1.69065929318241, 0.73248077421585);
+        var highPass = new Biquad(1.0, -2.0, 1.0, -1.99004745483398, 0.99007225036621);
+        for (int i = 0; i < samples.Length; i++)
+        {
+            double x = samples[i] * gain;
+            peak = Math.Max(peak, Math.Abs(x));
+            sum += x;
+            squares += x * x;
+            double k = highPass.Run(shelf.Run(x));
+            weighted[i] = k * k;
+        }
+        int n = Math.Max(1, samples.Length);
+        double loudest = 0;
+        for (int start = 0; start == 0 || start + Window <= samples.Length; start += Hop)
+        {
+            double energy = 0;
+            int end = Math.Min(samples.Length, start + Window);
+            for (int i = start; i < end; i++) energy += weighted[i];
+            loudest = Math.Max(loudest, energy / Window);
+        }
+        double all = 0;
+        foreach (var w in weighted) all += w;
+        return new ClipStats(peak, Math.Sqrt(squares / n), sum / n, Lufs(loudest), Lufs(all / n));
+    }
+
+    /// <summary>The sum of several clips of one length at one gain, measured as one (the music layers heard together).</summary>
+    public static ClipStats OfSum(IReadOnlyList<float[]> clips, float gain)
+    {
+        var sum = new float[clips.Max(c => c.Length)];
+        foreach (var clip in clips)
+            for (int i = 0; i < clip.Length; i++) sum[i] += clip[i];
+        return Of(sum, gain);
+    }
+
+    // Mean square of one channel; the clip plays on two, so the power doubles.
+    private static double Lufs(double meanSquare) => -0.691 + 10 * Math.Log10(Math.Max(2 * meanSquare, 1e-20));
+
+    private static double ToDb(double level) => 20 * Math.Log10(Math.Max(level, 1e-10));
+
+    private struct Biquad(double b0, double b1, double b2, double a1, double a2)
+    {
+        private double x1, x2, y1, y2;
+
+        public double Run(double x)
+        {
+            double y = b0 * x + b1 * x1 + b2 * x2 - a1 * y1 - a2 * y2;
+            x2 = x1;
+            x1 = x;
+            y2 = y1;
+            y1 = y;
+            return y;
+        }
+    }
+}
