@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using Evac.Engine;
+using Evac.Engine.Assets;
+using Evac.Engine.Diagnostics;
 using Evac.Engine.Timing;
 
 namespace Evac;
@@ -173,6 +175,11 @@ public sealed partial class GameManager
                 return false;
             }
             var name = entry.Trim();
+            if (ResourceRegistry.Normalize(name) is null)
+            {
+                MDL.LogError("The level file '" + path + "' names '" + LogText.OneLine(name) + "', which is not a template path (empty, absolute or outside the resources)");
+                return false;
+            }
             if (!templates.TryGetValue(name, out var template))
             {
                 template = Engine.Resources.Load<GameObject>(name);

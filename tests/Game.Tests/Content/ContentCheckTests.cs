@@ -54,6 +54,8 @@ public sealed class ContentCheckTests : IDisposable
         "Prefabs/Levels/Level7.json: $: (root): the level controller has 3 music clips (audioClip); it needs 4")]
     [InlineData("Resources/Prefabs/Props/Traps/SlideDoor.json", "\"button\": { \"ref\": \"Button\", \"component\": \"FunctionalButton\" }, ", "",
         "Prefabs/Props/Traps/SlideDoor.json: $: Button: no ButtonWire runs from the button")]
+    [InlineData("Data/Map/default/1.txt", "1;Prefabs/Props/Crate", "1;../../etc/passwd",
+        "Data/Map/default/1.txt: $.ds: entry 2 ('1;../../etc/passwd'): '../../etc/passwd' is not a template path")]
     [InlineData("Data/Map/default/1.txt", "{\"k\":0,", "{\"k\":\"0\",", "Data/Map/default/1.txt: $.objs[0].k: the template key \"k\" is missing or not an integer")]
     [InlineData("Data/Map/default/1.txt", "\"x\":-4600", "\"x\":\"-4600\"", "Data/Map/default/1.txt: $.objs[1].p.x: \"x\" is missing or not a number")]
     [InlineData("Data/Map/default/1.txt", "{\"x\":-4600,\"y\":0,\"z\":6600}", "[-4600,0,6600]", "Data/Map/default/1.txt: $.objs[1].p: a vector is an object")]

@@ -206,6 +206,8 @@ public sealed class LevelLoadTests : IDisposable
     [InlineData("{\"objs\":[{\"k\":1,\"s\":{\"x\":1000,\"y\":1e400,\"z\":1000}}],\"ds\":\"1;Prefabs/Test/Level\"}", "$.objs[0].s.y: the number is too large")]
     [InlineData("{\"objs\":[{\"k\":1,\"p\":{\"x\":0,\"y\":0,\"z\":-9e9}}],\"ds\":\"1;Prefabs/Test/Level\"}", "$.objs[0].p.z: -9E+09 is out of range")]
     [InlineData("{\"objs\":[{\"k\":\"1\"}],\"ds\":\"1;Prefabs/Test/Level\"}", "$.objs[0].k: an object record's key must be an integer")]
+    [InlineData("{\"objs\":[{\"k\":1}],\"ds\":\"1;Prefabs/../../outside\"}", "names 'Prefabs/../../outside', which is not a template path")]
+    [InlineData("{\"objs\":[{\"k\":1}],\"ds\":\"1; \"}", "names '', which is not a template path")]
     public void A_broken_level_file_is_logged_with_its_path_and_reason_and_a_shipped_stand_in_is_played(string text, string error)
     {
         flow.Game.ExpectError(error);

@@ -1,4 +1,5 @@
 using Evac.Engine;
+using Evac.Engine.Diagnostics;
 
 namespace Evac;
 
@@ -8,7 +9,9 @@ namespace Evac;
 /// </summary>
 public sealed record ContentProblem(string File, string Path, string Message, bool IsWarning = false)
 {
-    public override string ToString() => IsWarning ? $"{File}: {Path}: warning: {Message}" : $"{File}: {Path}: {Message}";
+    /// <summary>The problem on one line: text quoted from a file cannot break it.</summary>
+    public override string ToString()
+        => LogText.OneLine(IsWarning ? $"{File}: {Path}: warning: {Message}" : $"{File}: {Path}: {Message}");
 
     /// <summary>The path of names from <paramref name="root"/> down to <paramref name="go"/>, or "(root)".</summary>
     public static string PathIn(GameObject root, GameObject go)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Evac.Engine;
+using Evac.Engine.Assets;
 
 namespace Evac;
 
@@ -98,8 +99,12 @@ public sealed class LevelFile
                 continue;
             }
             var name = parts[1].Trim();
-            GameObject? template = name.Length == 0 ? null : engine.Resources.Load<GameObject>(name);
-            if (template is null) problem("$.ds", name.Length == 0 ? $"{where} names no template" : $"{where}: no template at '{name}'");
+            bool isPath = ResourceRegistry.Normalize(name) is not null;
+            GameObject? template = isPath ? engine.Resources.Load<GameObject>(name) : null;
+            if (template is null)
+                problem("$.ds", name.Length == 0 ? $"{where} names no template"
+                    : !isPath ? $"{where}: '{name}' is not a template path (absolute or outside the resources)"
+                    : $"{where}: no template at '{name}'");
             level.Templates[key] = name;
             loaded[key] = template;
         }
