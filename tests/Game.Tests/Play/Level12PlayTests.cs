@@ -1,0 +1,51 @@
+using System.Numerics;
+using Xunit.Abstractions;
+
+namespace Evac.Game.Tests.Play;
+
+/// <summary>
+/// Level 12 played through the screens and the joystick: the lab's only door is a laser barrier, off at the start,
+/// and its pad lies in the lobby beside it. A subject in the lab stares at the doctor it guards; shown the player,
+/// it charges after it through the door, and the beam switched on behind the player stops it there. Switched off
+/// again, the door lets the player back in for the three survivors and the lift.
+/// </summary>
+public sealed class Level12PlayTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly GameTestHost game = new(seed: 12);
+
+    public void Dispose() => game.Dispose();
+
+    private static Vector3 At(float x, float z) => new(x, 0, z);
+
+    [Fact]
+    public void The_beam_stops_the_charging_subject_in_the_door_and_off_again_it_lets_everyone_through()
+    {
+        var run = new RescueRun(game, level: 12);
+        var subject = Assert.Single(run.Level.allAIFollow, a => a.ai == AIFollow.AI.ANGRY_ZOMBIE);
+        var laser = run.Level.GetComponentsInChildren<FunctionalLaser>().Single();
+        var pad = laser.funcButton!.Transform.Position;
+        Assert.False(laser.isActivate, "the beam starts off");
+
+        // Through the door and into the subject's sight; it charges, and the player runs back out onto the pad.
+        run.Walk(At(0, -3f), At(0, 1.5f), At(-1.2f, 3.2f));
+        Assert.True(game.Idle(run.Pilot, () => subject.isChasing, 60), "the subject never saw the player");
+        run.Walk(At(0, 1.2f), At(0, -1.2f), pad);
+        Assert.True(laser.isActivate, "the pad did not switch the beam on");
+        Assert.True(game.Idle(run.Pilot, () => subject.isHit || run.Level.character!.isDead, 60 * 4), $"the subject never reached the beam; it is at {subject.Transform.Position}");
+        Assert.False(run.Level.character!.isDead, "the subject got through");
+        Assert.InRange(subject.Transform.Position.Z, -0.8f, 0.8f);
+
+        // Off the pad and on again: the beam is off, and the door is open.
+        run.Walk(pad + At(0, -1.4f), pad);
+        Assert.False(laser.isActivate, "the pad did not switch the beam off");
+        run.Walk(At(0, -1.2f), At(0, 1.5f));
+        run.Fetch(run.Survivors.Single(s => s.Name == "Scientist"));
+        run.Fetch(run.Survivors.Single(s => s.Name == "Doctor"));
+        run.Fetch(run.Survivors.Single(s => s.Name == "Intern"));
+        run.IntoLift(At(1.5f, 7.5f));
+        run.AssertWon(stars: 3, saved: 3);
+        Assert.True(run.Level.vfx is { ActiveSelf: true }, "the win effect did not come on");
+        output.WriteLine($"won in {run.Played:0.0} s of play");
+        Assert.InRange(run.Played, 10, 40);
+    }
+}
