@@ -21,40 +21,59 @@ public readonly record struct ClipStats(double Peak, double Rms, double Dc, doub
     /// <summary>Measures <paramref name="samples"/> (48 kHz mono) played at <paramref name="gain"/>.</summary>
     public static ClipStats Of(ReadOnlySpan<float> samples, float gain = 1f)
     {
-        double peak = 0, sum = 0, squares = 0;
-        var weighted = new double[samples.Length];
-        var shelf = new Biquad(1.53512485958697, -2.69169618940638, 1.19839281085285, -1.69065929318241, 0.73248077421585);
-        var highPass = new Biquad(1.0, -2.0, 1.0, -1.99004745483398, 0.99007225036621);
-        for (int i = 0; i < samples.Length; i++)
-        {
-            double x = samples[i] * gain;
-            peak = Math.Max(peak, Math.Abs(x));
-            sum += x;
-            squares += x * x;
-            double k = highPass.Run(shelf.Run(x));
-            weighted[i] = k * k;
-        }
-        int n = Math.Max(1, samples.Length);
-        double loudest = 0;
-        for (int start = 0; start == 0 || start + Window <= samples.Length; start += Hop)
-        {
-            double energy = 0;
-            int end = Math.Min(samples.Length, start + Window);
-            for (int i = start; i < end; i++) energy += weighted[i];
-            loudest = Math.Max(loudest, energy / Window);
-        }
-        double all = 0;
-        foreach (var w in weighted) all += w;
-        return new ClipStats(peak, Math.Sqrt(squares / n), sum / n, Lufs(loudest), Lufs(all / n));
+        var meter = new Meter(samples.Length);
+        foreach (var s in samples) meter.Add(s * gain);
+        return meter.Result();
     }
 
     /// <summary>The sum of several clips of one length at one gain, measured as one (the music layers heard together).</summary>
     public static ClipStats OfSum(IReadOnlyList<float[]> clips, float gain)
     {
-        var sum = new float[clips.Max(c => c.Length)];
-        foreach (var clip in clips)
-            for (int i = 0; i < clip.Length; i++) sum[i] += clip[i];
-        return Of(sum, gain);
+        int length = clips.Max(c => c.Length);
+        var meter = new Meter(length);
+        for (int i = 0; i < length; i++)
+        {
+            float sum = 0f;
+            foreach (var clip in clips)
+                if (i < clip.Length) sum += clip[i];
+            meter.Add(sum * gain);
+        }
+        return meter.Result();
+    }
+
+    /// <summary>Takes samples one by one and keeps only the weighted energy of each 100 ms, so long clips cost little memory.</summary>
+    private sealed class Meter(int length)
+    {
+        private readonly double[] hops = new double[Math.Max(1, (length + Hop - 1) / Hop)];
+        private Biquad shelf = new(1.53512485958697, -2.69169618940638, 1.19839281085285, -1.69065929318241, 0.73248077421585);
+        private Biquad highPass = new(1.0, -2.0, 1.0, -1.99004745483398, 0.99007225036621);
+        private double peak, sum, squares, weighted;
+        private int count;
+
+        public void Add(double x)
+        {
+            peak = Math.Max(peak, Math.Abs(x));
+            sum += x;
+            squares += x * x;
+            double k = highPass.Run(shelf.Run(x));
+            hops[count / Hop] += k * k;
+            weighted += k * k;
+            count++;
+        }
+
+        public ClipStats Result()
+        {
+            const int hopsPerWindow = Window / Hop;
+            double loudest = 0;
+            for (int start = 0; start == 0 || start + hopsPerWindow <= hops.Length; start++)
+            {
+                double energy = 0;
+                for (int h = start; h < Math.Min(hops.Length, start + hopsPerWindow); h++) energy += hops[h];
+                loudest = Math.Max(loudest, energy / Window);
+            }
+            int n = Math.Max(1, count);
+            return new ClipStats(peak, Math.Sqrt(squares / n), sum / n, Lufs(loudest), Lufs(weighted / n));
+        }
     }
 
     // Mean square of one channel; the clip plays on two, so the power doubles.

@@ -6,9 +6,10 @@ namespace Evac;
 /// <summary>
 /// The game's built-in sounds, made by our synthesiser: the 22 effects under "Audio/SFX/&lt;name&gt;" and the songs'
 /// layers under "Audio/BGM/Song&lt;n&gt;/Layer&lt;0..3&gt;" (0 drums, 1 bass, 2 harmony, 3 lead; the four layers of a
-/// song loop seamlessly and have exactly the same length). Rendering runs once per process on worker threads, every
-/// clip in parallel; a load of a clip that is not ready yet waits for that clip only. A WAV or Ogg file at the same
-/// resource path replaces the built-in sound.
+/// song loop seamlessly and have exactly the same length). Rendering runs once per process on worker threads: the
+/// effects, which are small, all at once when the bank is installed; a song, some 25 MB of samples, only when one of
+/// its layers is first loaded, its four layers in parallel. A load of a clip that is not ready yet waits for that clip
+/// only. A WAV or Ogg file at the same resource path replaces the built-in sound.
 /// </summary>
 public static class SoundBank
 {
@@ -16,7 +17,8 @@ public static class SoundBank
     public const string BgmFolder = "Audio/BGM/";
 
     private static readonly Song[] Songs = [new ChaseSong(), new CreepSong()];
-    private static readonly Lazy<IReadOnlyDictionary<string, Task<AudioClip>>> Renders = new(StartRendering);
+    private static readonly Lazy<IReadOnlyDictionary<string, Task<AudioClip>>> Effects = new(StartEffects);
+    private static readonly SongRenders SongLayers = new(Songs);
 
     /// <summary>The effect names, in the order of their numbers.</summary>
     public static IReadOnlyList<string> EffectNames => SoundEffects.Names;
@@ -37,48 +39,45 @@ public static class SoundBank
 
     /// <summary>
     /// Registers every built-in sound with the engine's resources (and sets up the engine's audio, which reads WAV
-    /// and Ogg files). Rendering starts now in the background if it has not already.
+    /// and Ogg files). The effects start rendering now in the background if they have not already; a song renders
+    /// when one of its layers is first loaded.
     /// </summary>
     public static void Install(EngineCore engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         AudioSystem.For(engine);
-        var renders = Renders.Value;
-        foreach (var (path, task) in renders)
+        foreach (var (path, task) in Effects.Value)
             engine.Resources.RegisterLazy(path, () => task.GetAwaiter().GetResult());
+        for (int s = 1; s <= SongCount; s++)
+            for (int l = 0; l < Song.LayerCount; l++)
+            {
+                int song = s, layer = l;
+                engine.Resources.RegisterLazy(LayerPath(song, layer), () => SongLayers.Layer(song, layer));
+            }
     }
 
-    /// <summary>Renders (or returns the already rendered) built-in clips, by resource path.</summary>
+    /// <summary>Renders (or returns the already rendered) built-in clips, by resource path: every effect and every song.</summary>
     public static IReadOnlyDictionary<string, AudioClip> RenderAll()
     {
-        var renders = Renders.Value;
-        Task.WaitAll(renders.Values.ToArray());
-        return renders.ToDictionary(p => p.Key, p => p.Value.Result);
+        var clips = Effects.Value.ToDictionary(p => p.Key, p => p.Value.GetAwaiter().GetResult());
+        for (int s = 1; s <= SongCount; s++)
+            for (int l = 0; l < Song.LayerCount; l++) clips[LayerPath(s, l)] = SongLayers.Layer(s, l);
+        return clips;
     }
 
     /// <summary>The built-in clip at a resource path, rendering it if needed; null for paths that are not built in.</summary>
-    public static AudioClip? Get(string path) => Renders.Value.TryGetValue(path, out var task) ? task.GetAwaiter().GetResult() : null;
+    public static AudioClip? Get(string path)
+    {
+        if (Effects.Value.TryGetValue(path, out var task)) return task.GetAwaiter().GetResult();
+        for (int s = 1; s <= SongCount; s++)
+            for (int l = 0; l < Song.LayerCount; l++)
+                if (path == LayerPath(s, l)) return SongLayers.Layer(s, l);
+        return null;
+    }
 
-    private static IReadOnlyDictionary<string, Task<AudioClip>> StartRendering()
+    private static IReadOnlyDictionary<string, Task<AudioClip>> StartEffects()
     {
         var renders = new Dictionary<string, Task<AudioClip>>(StringComparer.Ordinal);
-        // The long songs first, so the short effects fill in around them.
-        for (int s = 0; s < Songs.Length; s++)
-        {
-            var song = Songs[s];
-            int number = s + 1;
-            var layers = Enumerable.Range(0, Song.LayerCount).Select(l => Task.Run(() => song.RenderLayer(l))).ToArray();
-            var balanced = Task.WhenAll(layers).ContinueWith(t =>
-            {
-                Song.Balance(t.Result);
-                return t.Result;
-            }, TaskScheduler.Default);
-            for (int l = 0; l < Song.LayerCount; l++)
-            {
-                int layer = l;
-                renders[LayerPath(number, layer)] = balanced.ContinueWith(t => t.Result[layer].ToClip($"Song{number}_Layer{layer}"), TaskScheduler.Default);
-            }
-        }
         foreach (var name in SoundEffects.Names)
             renders[EffectPath(name)] = Task.Run(() => SoundEffects.Render(name).ToClip(name));
         return renders;

@@ -139,4 +139,16 @@ public class SoundBankTests
         }
         Assert.True(beds.Max(b => b.Peak) + loudestEffectPeak < 1, "the music and the loudest effect together clip");
     }
+
+    [Fact]
+    public void A_song_is_rendered_only_when_one_of_its_layers_is_first_asked_for()
+    {
+        var songs = new SongRenders([new ChaseSong(), new CreepSong()]);
+        Assert.Equal(0, songs.Started);
+        var drums = songs.Layer(2, 0);
+        Assert.Equal(1, songs.Started);
+        Assert.Same(drums, songs.Layer(2, 0));
+        Assert.Equal(drums.FrameCount, songs.Layer(2, 3).FrameCount);
+        Assert.Equal(1, songs.Started);
+    }
 }
