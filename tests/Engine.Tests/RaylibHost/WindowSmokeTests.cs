@@ -77,4 +77,35 @@ public sealed class WindowSmokeTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [WindowFact]
+    public void An_error_escaping_a_window_frame_ends_the_run_in_a_crash_report_and_the_window_still_draws_the_next_run()
+    {
+        using var temp = new Storage.TempFolder();
+        var log = new Evac.Engine.Diagnostics.Logger();
+        var tail = new Evac.Engine.Diagnostics.LogTail();
+        log.AddSink(tail);
+        var crash = new Evac.Engine.Diagnostics.CrashReporter(temp.Path, "Evac test", tail, log);
+        using (var engine = new EngineCore(new EngineOptions { Logger = log }))
+        {
+            engine.Scenes.Register(1, "faulty", _ => new GameObject("cam").AddComponent<Camera>());
+            engine.Scenes.LoadSceneImmediate(1);
+            var host = new Evac.Engine.Raylib.RaylibHost(engine, new Evac.Engine.Raylib.RaylibHostOptions { MaxFrames = 10, TargetFps = 0, EnableAudio = false, KeepWindowOpen = true });
+            engine.FrameStarted += e =>
+            {
+                if (e.Time.FrameCount == 3) throw new InvalidOperationException("a fault in the frame loop");
+            };
+            Assert.Equal(Evac.Engine.Diagnostics.CrashReporter.ExitCode, crash.Run(host.Run));
+            Assert.Equal(2, host.FrameCount);
+        }
+        Assert.Contains("a fault in the frame loop", File.ReadAllText(Assert.Single(Directory.GetFiles(temp.Path, "crash-*.log"))));
+
+        // The window the failed run leaves behind still draws the next run.
+        using var next = new EngineCore();
+        next.Scenes.Register(1, "after", _ => new GameObject("cam").AddComponent<Camera>().BackgroundColor = EColor.FromHex("#30A050"));
+        next.Scenes.LoadSceneImmediate(1);
+        var shot = WindowShot.Take(next, "after-fault", 3);
+        Assert.Equal(0, shot.ExitCode);
+        Assert.Equal((0x30, 0xA0), (shot.Pixels[0], shot.Pixels[1]));
+    }
 }
