@@ -131,7 +131,8 @@ internal sealed partial class TemplateBuilder
             return Fail(path, $"a {type.Name} is given by name ({string.Join(", ", names)}), not {Describe(e)}");
         var text = e.GetString()!;
         bool flags = type.IsDefined(typeof(FlagsAttribute), false);
-        bool numeric = text.Length > 0 && (char.IsDigit(text.TrimStart()[0]) || text.TrimStart()[0] is '-' or '+');
+        var start = text.TrimStart();
+        bool numeric = start.Length > 0 && (char.IsDigit(start[0]) || start[0] is '-' or '+');
         if (!numeric && Enum.TryParse(type, text, ignoreCase: false, out var value) && (flags || Enum.IsDefined(type, value!)))
             return value!;
         return Fail(path, $"unknown {type.Name} '{text}'{Suggest(text, names)}; it is one of {string.Join(", ", names)}");

@@ -113,6 +113,8 @@ public sealed class TemplateLoaderTests : IDisposable
     [InlineData("{ 'components': [ { 'type': 'Probe', 'fields': { 'Count': 1.5 } } ] }", "$.components[0].fields.Count", "expected a whole number")]
     [InlineData("{ 'components': [ { 'type': 'Probe', 'fields': { 'Mood': 'Happy' } } ] }", "$.components[0].fields.Mood", "unknown ProbeMood 'Happy'")]
     [InlineData("{ 'components': [ { 'type': 'Probe', 'fields': { 'Mood': '1' } } ] }", "$.components[0].fields.Mood", "unknown ProbeMood '1'")]
+    [InlineData("{ 'components': [ { 'type': 'Probe', 'fields': { 'Mood': ' ' } } ] }", "$.components[0].fields.Mood", "unknown ProbeMood ' '")]
+    [InlineData("{ 'components': [ { 'type': 'Probe', 'fields': { 'Mood': '' } } ] }", "$.components[0].fields.Mood", "unknown ProbeMood ''")]
     [InlineData("{ 'components': [ { 'type': 'Probe', 'fields': { 'Tint': '#12345' } } ] }", "$.components[0].fields.Tint", "not a colour")]
     [InlineData("{ 'components': [ { 'type': 'Probe', 'fields': { 'Thresholds': [1, 'x'] } } ] }", "$.components[0].fields.Thresholds[1]", "expected a whole number")]
     [InlineData("{ 'components': [ { 'type': 'Probe', 'fields': { 'Computed': 3 } } ] }", "$.components[0].fields.Computed", "cannot be set")]
