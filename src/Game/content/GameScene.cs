@@ -19,13 +19,22 @@ public static class GameScene
     public const float CameraPitch = 62f;
 
     /// <summary>The camera's horizontal field of view in degrees on a 9:16 portrait screen.</summary>
-    public const float HorizontalFieldOfView = 30f;
+    public const float HorizontalFieldOfView = 20f;
 
     /// <summary>Where the camera glides when a level is finished: above and behind the levels' middle.</summary>
     public static readonly Vector3 FinishView = new(0f, 30f, -12f);
 
     /// <summary>The follow camera's height above the ground during play.</summary>
     public const float FollowHeight = 15f;
+
+    /// <summary>Units past a level's north wall that the follow may show: the road with the van and the gate.</summary>
+    public const float BeyondNorth = 3.5f;
+
+    /// <summary>Where the player stands in the picture during play: three quarters of the way down.</summary>
+    public const float PlayerRow = 0.75f;
+
+    /// <summary>Share of the screen's height that the HUD's top bar covers.</summary>
+    public const float HudInset = 0.15f;
 
     /// <summary>Width over height of the portrait screen the views are framed for.</summary>
     public const float ReferenceAspect = 9f / 16f;
@@ -118,13 +127,18 @@ public static class GameScene
         cam.Transform.Position = MainCamera.RestPosition;
         cam.Transform.EulerAngles = new Vector3(CameraPitch, 0f, 0f);
         var follow = cam.GameObject.AddComponent<MainCamera>();
-        // Far enough back that a portrait screen shows about nine units across round the player: zombies and their
-        // cones come into view before they are upon the player. Height over distance keeps the camera's pitch.
+        // The plain follow, for a stage without a level area to frame; height over distance keeps the camera's pitch.
         follow.height = FollowHeight;
         follow.distance = FollowHeight / 2f;
         // The levels lie round the origin with the lift at their north end: the finish view looks down on the whole
         // level from high above its south edge, so the player's walk into the lift stays in sight.
         follow.finishPosition = FinishView;
+        // Framing on a level (the narrow field of view keeps the far side of the picture almost as wide as the
+        // near side): the player stands low in the picture, the road beyond the north wall may show, and the HUD's
+        // top bar hides the top of the picture.
+        follow.beyondNorth = BeyondNorth;
+        follow.topInset = HudInset;
+        follow.playerRow = PlayerRow;
         // Disabled until the first zoom-in.
         follow.Enabled = false;
         return (cam, follow);

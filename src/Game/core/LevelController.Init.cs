@@ -19,6 +19,7 @@ public sealed partial class LevelController
         {
             follow.player = character?.Transform;
             follow.RePosition();
+            FrameCamera(follow);
         }
         StartMusic(isHome);
         var materials = ResourceManager.Instance;
@@ -46,6 +47,23 @@ public sealed partial class LevelController
             }
         }
         if (game is not null) ChangeCharacter(game.SkinUsed);
+    }
+
+    /// <summary>How far the outer walls reach past the level's walkable area.</summary>
+    public const float WallMargin = 0.6f;
+
+    /// <summary>Gives the follow camera the level's ground (its navigation area and the walls round it) to frame.</summary>
+    private void FrameCamera(MainCamera follow)
+    {
+        if (GameObject.GetComponent<Evac.Engine.Navigation.NavMeshSurface>() is not { } surface || surface.Size.X <= 0 || surface.Size.Z <= 0)
+        {
+            follow.StopFraming();
+            return;
+        }
+        var middle = Transform.Position + surface.Center;
+        var half = new System.Numerics.Vector2(surface.Size.X, surface.Size.Z) / 2 + new System.Numerics.Vector2(WallMargin);
+        var centre = new System.Numerics.Vector2(middle.X, middle.Z);
+        follow.FrameLevel(centre - half, centre + half);
     }
 
     /// <summary>

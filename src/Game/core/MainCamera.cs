@@ -8,7 +8,7 @@ namespace Evac;
 /// camera's yaw, easing toward <see cref="height"/>, and glides to the finish view once <see cref="isFinish"/> is set.
 /// It never turns the camera's pitch; the preparation stage's anchors give the camera its rotation.
 /// </summary>
-public sealed class MainCamera : Component
+public sealed partial class MainCamera : Component
 {
     /// <summary>Where the camera waits between levels.</summary>
     public static readonly Vector3 RestPosition = new(0f, 30f, -5f);
@@ -50,6 +50,12 @@ public sealed class MainCamera : Component
 
         var euler = cam.EulerAngles;
         float yaw = LerpAngle(euler.Y, player.EulerAngles.Y, Clamp01(rotationDamping * dt));
+        if (framed && Measure() is { } footprint)
+        {
+            float fh = Lerp(cam.Position.Y, FramedHeight(footprint), Clamp01(heightDamping * dt));
+            cam.Position = FramedPosition(player.Position, fh, footprint);
+            return;
+        }
         float h = Lerp(cam.Position.Y, height, Clamp01(heightDamping * dt));
         var p = player.Position - Behind(yaw) * distance;
         cam.Position = new Vector3(p.X, h, p.Z);
@@ -59,7 +65,9 @@ public sealed class MainCamera : Component
     public Vector3 ExpectedPos()
     {
         var target = player is null ? Vector3.Zero : player.Position;
-        var p = target - Behind(Transform.EulerAngles.Y) * distance;
+        float yaw = Transform.EulerAngles.Y;
+        if (framed && Measure() is { } footprint) return FramedPosition(target, FramedHeight(footprint), footprint);
+        var p = target - Behind(yaw) * distance;
         return new Vector3(p.X, height, p.Z);
     }
 
