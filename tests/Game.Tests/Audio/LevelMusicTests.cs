@@ -35,20 +35,50 @@ public sealed class LevelMusicTests : IDisposable
     {
         GameBoot.Start(game.Engine, level: 5, play: true);
         Assert.True(game.Host.StepUntil(() => game.Engine.FindFirst<GameManager>()?.IsGameplay == true, 1200));
+        AssertHeardFor(4f);
+    }
+
+    [Fact]
+    public void On_an_ordinary_level_the_first_layer_opens_when_the_first_survivor_joins()
+    {
+        var run = new Play.RescueRun(game, level: 1);
+        var capture = Capture();
+        game.Host.StepSeconds(1f);
+        Assert.True(Rms(capture.Channel(0)) < 0.002, "the closed layers are heard before anyone joined");
+
+        run.Fetch(run.Survivors[0]);
+        run.Pilot.Release();
+        game.Host.StepSeconds(1.5f);
+        AssertHeardFor(3f);
+        Assert.Equal(1, GameManager.Instance!.LevelController!.songCounted);
+    }
+
+    private CaptureAudioSink Capture()
+    {
         var capture = new CaptureAudioSink();
         AudioSystem.Install(game.Engine, capture);
-        game.Host.StepSeconds(4f);
+        return capture;
+    }
 
-        // Every half second of the mix carries sound, not only the odd effect.
+    /// <summary>Every half second of the next <paramref name="seconds"/> of the mix carries sound, not only the odd effect.</summary>
+    private void AssertHeardFor(float seconds)
+    {
+        var capture = Capture();
+        game.Host.StepSeconds(seconds);
         var left = capture.Channel(0);
         int window = Mixer.SampleRate / 2;
-        Assert.True(left.Length >= 7 * window, $"only {left.Length} frames were mixed");
+        Assert.True(left.Length >= (int)(seconds * 2 - 1) * window, $"only {left.Length} frames were mixed");
         for (int start = 0; start + window <= left.Length; start += window)
         {
-            double sum = 0;
-            for (int i = start; i < start + window; i++) sum += left[i] * left[i];
-            double rms = Math.Sqrt(sum / window);
+            double rms = Rms(left.AsSpan(start, window));
             Assert.True(rms > 0.01, $"the mix is silent from {start / (double)Mixer.SampleRate:0.0} s (rms {rms:0.0000})");
         }
+    }
+
+    private static double Rms(ReadOnlySpan<float> samples)
+    {
+        double sum = 0;
+        foreach (var v in samples) sum += v * v;
+        return samples.Length == 0 ? 0 : Math.Sqrt(sum / samples.Length);
     }
 }
