@@ -38,6 +38,9 @@ public sealed class RaylibHost
     /// <summary>Times the sound card found no mix ready and played silence, in the last run with a sound card.</summary>
     public int AudioUnderruns { get; private set; }
 
+    /// <summary>Times the window's thread was stopped on purpose (<see cref="RaylibHostOptions.StallInterval"/>).</summary>
+    public int Stalls { get; private set; }
+
     /// <summary>Durations of recent frames in milliseconds, measured from one frame start to the next.</summary>
     public FrameTimeSampler FrameTimes { get; } = new();
 
@@ -256,6 +259,7 @@ public sealed class RaylibHost
             {
                 Thread.Sleep(TimeSpan.FromSeconds(options.StallDuration));
                 nextStall += options.StallInterval!.Value;
+                Stalls++;
             }
 
             double now = clock.Elapsed.TotalMilliseconds;
@@ -280,7 +284,8 @@ public sealed class RaylibHost
         engine.Log.Info($"{FrameCount} frames: median {FrameTimes.Median(window):0.000} ms, " +
             $"95th percentile {FrameTimes.Percentile(0.95, window):0.000} ms (last {window}); " +
             $"UI pass median {Ui.DrawTimes.Median(window):0.000} ms, 95th percentile {Ui.DrawTimes.Percentile(0.95, window):0.000} ms; " +
-            (audio is null ? "no sound card." : $"audio underruns {audio.Underruns}."));
+            (audio is null ? "no sound card" : $"audio underruns {audio.Underruns}") +
+            (Stalls > 0 ? $"; the window's thread was stopped {Stalls} times for {options.StallDuration * 1000:0} ms, longest frame {FrameTimes.Percentile(1.0, window):0} ms." : "."));
     }
 
     private void SaveScreen(string path)
