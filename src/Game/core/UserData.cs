@@ -36,7 +36,8 @@ public sealed class UserData
 
     /// <summary>
     /// Reads the record; keys missing from the stored text keep their defaults and a missing record gives a new one.
-    /// A record that is not valid JSON is copied to <see cref="CorruptKey"/> (so nothing is lost), a warning is
+    /// A record that is not valid JSON is copied to <see cref="CorruptKey"/>, or to its first free numbered twin
+    /// ("_data.corrupt.1", …) when an earlier record is kept there (so nothing is lost or overwritten), a warning is
     /// logged, and the defaults are used. Never writes the record itself.
     /// </summary>
     public static UserData Load()
@@ -49,9 +50,18 @@ public sealed class UserData
         }
         catch (FormatException ex)
         {
-            Store.SetString(CorruptKey, text);
-            MDL.LogWarning($"The stored player record could not be read ({LogText.OneLine(ex.Message)}); it was kept under '{CorruptKey}' and the defaults are used.");
+            var kept = FreeCorruptKey();
+            Store.SetString(kept, text);
+            MDL.LogWarning($"The stored player record could not be read ({LogText.OneLine(ex.Message)}); it was kept under '{kept}' and the defaults are used.");
             return new UserData();
         }
+    }
+
+    /// <summary><see cref="CorruptKey"/>, or the first of "_data.corrupt.1", "_data.corrupt.2", … that holds nothing.</summary>
+    private static string FreeCorruptKey()
+    {
+        var key = CorruptKey;
+        for (int n = 1; Store.HasKey(key); n++) key = CorruptKey + "." + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return key;
     }
 }

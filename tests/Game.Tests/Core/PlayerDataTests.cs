@@ -56,6 +56,19 @@ public sealed class PlayerDataTests : IDisposable
         Assert.Single(game.Log.Entries, e => e.Level == Evac.Engine.Diagnostics.LogLevel.Warning);
     }
 
+    [Fact]
+    public void A_second_unreadable_record_is_kept_beside_the_first()
+    {
+        foreach (var broken in new[] { "{\"money\":5", "{\"money\":6", "[" })
+        {
+            Prefs.SetString(UserData.Key, broken);
+            UserData.Load();
+        }
+        Assert.Equal(["{\"money\":5", "{\"money\":6", "["],
+            new[] { UserData.CorruptKey, UserData.CorruptKey + ".1", UserData.CorruptKey + ".2" }.Select(k => Prefs.GetString(k)));
+        Assert.Contains(game.Log.Entries, e => e.Message.Contains("kept under '_data.corrupt.2'", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(1, false, true)]
     [InlineData(0, true, false)]

@@ -73,7 +73,7 @@ public sealed class StoredDataFuzzTests
             Assert.NotNull(data);
             if (game.Log.Entries.Any(e => e.Level == LogLevel.Warning))
             {
-                Assert.Equal(text, prefs.GetString(UserData.CorruptKey));
+                Assert.Equal(text, prefs.GetString(UserData.CorruptKey)); // the store was emptied before the case
                 Assert.Equal(new UserData().money, data.money);
             }
             Assert.DoesNotContain(game.Log.Entries, e => e.Level == LogLevel.Error);
