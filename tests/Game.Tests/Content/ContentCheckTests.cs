@@ -25,7 +25,7 @@ public sealed class ContentCheckTests : IDisposable
     [InlineData("Resources/Prefabs/Stage/Wall.json", "\"Size\": [0.4, 1.1, 1]", "\"Sise\": [0.4, 1.1, 1]",
         "Prefabs/Stage/Wall.json: $.components[0].fields.Sise: unknown field 'Sise' on BoxCollider (did you mean 'Size'?)")]
     [InlineData("Resources/Prefabs/Levels/Level1.json", "\"template\": \"Prefabs/Props/Lift\"", "\"template\": \"Prefabs/Props/Lfit\"",
-        "Prefabs/Levels/Level1.json: $.children[6].template: no template at 'Prefabs/Props/Lfit'")]
+        "Prefabs/Levels/Level1.json: $.children[7].template: no template at 'Prefabs/Props/Lfit'")]
     [InlineData("Resources/Prefabs/Props/Crate.json", "\"type\": \"BoxCollider\"", "\"type\": \"BoxColider\"",
         "Prefabs/Props/Crate.json: $.components[0].type: unknown component type 'BoxColider'")]
     [InlineData("Resources/Prefabs/Props/Barrel.json", "Prefabs/Materials/Barrel", "Prefabs/Materials/Barel",
@@ -36,10 +36,10 @@ public sealed class ContentCheckTests : IDisposable
     [InlineData("Data/Map/default/1.txt", "|2;Prefabs/Props/Barrel\"", "|2;Prefabs/Props/Barrel|\"", "Data/Map/default/1.txt: $.ds: entry 4 is empty")]
     [InlineData("Data/Map/default/1.txt", "0;Prefabs/Levels/Level1|", "0;Prefabs/Props/Crate|",
         "Data/Map/default/1.txt: $.objs: no placed object carries an active LevelController")]
-    [InlineData("Resources/Prefabs/Levels/Level2.json", "\"tempStar\": [0, 1, 1]", "\"tempStar\": [0, 1, 3]",
+    [InlineData("Resources/Prefabs/Levels/Level2.json", "\"tempStar\": [1, 1, 1]", "\"tempStar\": [1, 1, 3]",
         "Data/Map/default/2.txt: $.objs[0]: the last star of 'Prefabs/Levels/Level2' needs 3 following survivors and the level has 1")]
-    [InlineData("Resources/Prefabs/Levels/Level3.json", "\"tempStar\": [0, 1, 2]", "\"tempStar\": [0, 2, 1]",
-        "Data/Map/default/3.txt: $.objs[0]: the star thresholds of 'Prefabs/Levels/Level3' (0, 2, 1) do not rise")]
+    [InlineData("Resources/Prefabs/Levels/Level3.json", "\"tempStar\": [1, 2, 3]", "\"tempStar\": [1, 3, 2]",
+        "Data/Map/default/3.txt: $.objs[0]: the star thresholds of 'Prefabs/Levels/Level3' (1, 3, 2) do not rise")]
     [InlineData("Resources/Prefabs/Levels/Level1.json", "{\"template\": \"Prefabs/Actors/Character\"", "{\"template\": \"Prefabs/Props/Crate\"",
         "Data/Map/default/1.txt: $.objs[0]: 'Prefabs/Levels/Level1' holds 0 active Characters")]
     [InlineData("Resources/Prefabs/Props/Lift.json", "\"winPos\": { \"ref\": \"WinPos\" }", "\"winPos\": { \"ref\": \"WinPoz\" }",

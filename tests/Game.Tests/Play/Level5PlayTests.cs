@@ -69,4 +69,23 @@ public sealed class Level5PlayTests : IDisposable
         Assert.False(character.isDead);
         Assert.Equal(0, game.Engine.ErrorCount);
     }
+
+    [Fact]
+    public void The_welcome_trail_is_out_of_the_slow_zombies_sight_behind_the_counter()
+    {
+        var screens = new ScreenDriver(game);
+        screens.Boot(level: 5);
+        screens.PlayFromMenu();
+        var level = GameManager.Instance!.LevelController!;
+        var zombies = level.allAIFollow.Where(a => a.ai != AIFollow.AI.PEOPLE).ToList();
+        var pilot = new JoystickPilot(game);
+
+        // Straight up the trail from the start and a wait at its top, as a player who has not looked up yet would.
+        bool seen = false;
+        foreach (var z in new[] { -8.6f, -7.8f, -7f, -6.2f })
+            pilot.WalkTo(() => { seen |= zombies.Any(a => a.isChasing); return new Vector3(0, 0, z); }, 0.3f, 120);
+        seen |= game.Idle(pilot, () => zombies.Any(a => a.isChasing), 60 * 12);
+        Assert.False(seen, "a zombie saw the player on the welcome trail");
+        Assert.False(level.character!.isDead);
+    }
 }
