@@ -7,7 +7,8 @@ namespace Evac.Engine.Raylib;
 
 /// <summary>
 /// Runs an engine in a desktop window: each frame it feeds the window's input to the engine, runs the frame with
-/// the real frame time, draws the scenes and the overlays, and ends the frame. F3 shows frame times, F11 switches
+/// the real frame time, draws the scenes and the overlays, and ends the frame. It tells the engine when the window
+/// gains or loses the keyboard focus. F3 shows frame times, F11 switches
 /// borderless fullscreen. The loop ends when the window closes, the game quits, or after
 /// <see cref="RaylibHostOptions.MaxFrames"/>. All window work happens on the thread that calls <see cref="Run"/>.
 /// </summary>
@@ -117,15 +118,16 @@ public sealed class RaylibHost
     }
 
     /// <summary>
-    /// Rumbles the first gamepad for <paramref name="milliseconds"/> at <paramref name="strength"/> (0 to 1) while the
+    /// Rumbles the driving gamepad for <paramref name="milliseconds"/> at <paramref name="strength"/> (0 to 1) while the
     /// window is open and a gamepad is connected; otherwise does nothing. Call it on the thread that runs the window.
     /// Some platforms' native layer ignores the request.
     /// </summary>
     public void RumbleGamepad(int milliseconds, float strength = 0.6f)
     {
-        if (!RL.IsWindowReady() || milliseconds <= 0 || !RL.IsGamepadAvailable(0)) return;
+        int pad = input.DrivingGamepad;
+        if (!RL.IsWindowReady() || milliseconds <= 0 || pad < 0 || !RL.IsGamepadAvailable(pad)) return;
         float motor = Math.Clamp(strength, 0f, 1f);
-        RL.SetGamepadVibration(0, motor, motor, milliseconds / 1000f);
+        RL.SetGamepadVibration(pad, motor, motor, milliseconds / 1000f);
     }
 
     /// <summary>Saves the next frame drawn as a PNG at <paramref name="path"/>.</summary>
@@ -240,6 +242,7 @@ public sealed class RaylibHost
             if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
 
             engine.MakeCurrent();
+            engine.SetApplicationFocus(RL.IsWindowFocused());
             engine.RunFrame(dt);
             FrameCount++;
             bool last = engine.Application.QuitRequested || (options.MaxFrames is { } max && FrameCount >= max);

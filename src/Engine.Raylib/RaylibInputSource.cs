@@ -9,12 +9,17 @@ using RGamepadAxis = Raylib_cs.GamepadAxis;
 namespace Evac.Engine.Raylib;
 
 /// <summary>
-/// Reads the window's keyboard, mouse and first gamepad into the engine's input snapshot. Keys pressed and
-/// released within one frame are still reported through raylib's key queue.
+/// Reads the window's keyboard, mouse and gamepad into the engine's input snapshot. Keys pressed and released within
+/// one frame are still reported through raylib's key queue. Of the gamepads, the first one connected drives (see
+/// <see cref="GamepadChooser"/>); the slots are looked at every frame, so a pad plugged in mid-run works at once.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
-    private const int Gamepad = 0;
+    /// <summary>Gamepad slots looked at.</summary>
+    private const int GamepadSlots = 4;
+
+    private readonly GamepadChooser chooser = new();
+    private readonly bool[] connected = new bool[GamepadSlots];
 
     private readonly (Key Key, KeyboardKey Raylib)[] keys;
     private readonly Dictionary<KeyboardKey, Key> byRaylibKey = new();
@@ -29,6 +34,10 @@ public sealed class RaylibInputSource : IInputSource
         (EGamepadButton.Back, RGamepadButton.MiddleLeft),
         (EGamepadButton.LeftShoulder, RGamepadButton.LeftTrigger1),
         (EGamepadButton.RightShoulder, RGamepadButton.RightTrigger1),
+        (EGamepadButton.DpadUp, RGamepadButton.LeftFaceUp),
+        (EGamepadButton.DpadDown, RGamepadButton.LeftFaceDown),
+        (EGamepadButton.DpadLeft, RGamepadButton.LeftFaceLeft),
+        (EGamepadButton.DpadRight, RGamepadButton.LeftFaceRight),
     ];
 
     private static readonly (EGamepadAxis Ours, RGamepadAxis Raylib)[] Axes =
@@ -38,6 +47,9 @@ public sealed class RaylibInputSource : IInputSource
         (EGamepadAxis.RightX, RGamepadAxis.RightX),
         (EGamepadAxis.RightY, RGamepadAxis.RightY),
     ];
+
+    /// <summary>The gamepad slot that drives, as of the last poll; −1 when none is connected.</summary>
+    public int DrivingGamepad => chooser.Current;
 
     public RaylibInputSource()
     {
@@ -73,9 +85,11 @@ public sealed class RaylibInputSource : IInputSource
         snapshot.SetPointerButton(PointerButton.Right, RL.IsMouseButtonDown(MouseButton.Right));
         snapshot.SetPointerButton(PointerButton.Middle, RL.IsMouseButtonDown(MouseButton.Middle));
 
-        bool pad = RL.IsGamepadAvailable(Gamepad);
+        for (int i = 0; i < GamepadSlots; i++) connected[i] = RL.IsGamepadAvailable(i);
+        int slot = chooser.Choose(connected);
+        bool pad = slot >= 0;
         snapshot.GamepadConnected = pad;
-        foreach (var (ours, rb) in Buttons) snapshot.SetGamepadButton(ours, pad && RL.IsGamepadButtonDown(Gamepad, rb));
-        foreach (var (ours, ra) in Axes) snapshot.SetGamepadAxis(ours, pad ? RL.GetGamepadAxisMovement(Gamepad, ra) : 0f);
+        foreach (var (ours, rb) in Buttons) snapshot.SetGamepadButton(ours, pad && RL.IsGamepadButtonDown(slot, rb));
+        foreach (var (ours, ra) in Axes) snapshot.SetGamepadAxis(ours, pad ? RL.GetGamepadAxisMovement(slot, ra) : 0f);
     }
 }

@@ -12,7 +12,8 @@ namespace Evac.Engine.Raylib;
 /// <summary>
 /// Draws every enabled UI canvas over the 3D scene, bottom canvas first and each in hierarchy order: panels as
 /// (rounded) rectangles with an optional lower edge and shadow, fills, code-drawn icons and text in the system's
-/// bold sans-serif font, and the pictures of <see cref="ModelView"/> elements. Then the on-screen joystick: a ring
+/// bold sans-serif font, and the pictures of <see cref="ModelView"/> elements, and the focus ring of the keys and the
+/// gamepad over its canvas. Then the on-screen joystick: a ring
 /// where the drag started and a knob that follows, fading
 /// out on release. Must be created on the window's thread.
 /// </summary>
@@ -53,8 +54,34 @@ public sealed class UiOverlay : IOverlayPass, IDisposable
             if (!canvas.IsActiveAndEnabled) continue;
             var graphics = canvas.Graphics;
             for (int g = 0; g < graphics.Count; g++) DrawGraphic(canvas, graphics[g], height);
+            // The ring goes over its own canvas and under any canvas above it (an advertisement).
+            if (system.Focus.TryGetRing(out var min, out var max, out float radius, out var ringCanvas) && ringCanvas == canvas)
+                DrawFocusRing(min, max, radius, canvas.ScaleFactor, engine.Time.UnscaledTime);
         }
         DrawJoystick(engine, width, height);
+    }
+
+    /// <summary>
+    /// The focus ring: a thick white band with a dark rim, a little way outside the control's box, that breathes
+    /// slowly so the eye finds it; sizes are in reference pixels, like the buttons' edges.
+    /// </summary>
+    private static void DrawFocusRing(Vector2 min, Vector2 max, float radius, float scale, double time)
+    {
+        float pulse = 0.5f + 0.5f * MathF.Sin((float)(time * Math.PI * 2.0 / 1.2));
+        float gap = (12f + 6f * pulse) * scale, band = 15f * scale, rim = 7f * scale;
+        DrawBand(min, max, radius, gap + band, band + rim, new RColor((byte)59, (byte)42, (byte)74, (byte)235));
+        DrawBand(min, max, radius, gap + band, band, new RColor((byte)255, (byte)255, (byte)255, (byte)255));
+    }
+
+    private static void DrawBand(Vector2 min, Vector2 max, float radius, float outset, float thickness, RColor color)
+    {
+        var box = new Rectangle(min.X - outset, min.Y - outset, max.X - min.X + 2 * outset, max.Y - min.Y + 2 * outset);
+        float r = radius + outset;
+        float roundness = Math.Clamp(r * 2f / MathF.Min(box.Width, box.Height), 0f, 1f);
+        int segments = Math.Clamp((int)(r / 2f), 6, 24);
+        // Lines grow inwards from the box, so the band hugs the control from outside.
+        RL.DrawRectangleRoundedLinesEx(new Rectangle(box.X + thickness, box.Y + thickness, box.Width - 2 * thickness, box.Height - 2 * thickness),
+            roundness, segments, thickness, color);
     }
 
     private void DrawGraphic(Canvas canvas, Graphic graphic, int screenHeight)

@@ -190,13 +190,27 @@ public sealed class EngineCore : IDisposable
     }
 
     /// <summary>Tells every component of the loaded scenes that the application was paused or resumed.</summary>
-    public void SetApplicationPaused(bool paused)
+    public void SetApplicationPaused(bool paused) => TellComponents(c => c.CallApplicationPause(paused));
+
+    /// <summary>
+    /// Records whether the window has the keyboard focus and, when that changed, tells every component of the
+    /// loaded scenes. Hosts call it when the window gains or loses the focus; headless runs keep it.
+    /// </summary>
+    public void SetApplicationFocus(bool focused)
+    {
+        if (Application.HasFocus == focused) return;
+        Application.HasFocus = focused;
+        TellComponents(c => c.CallApplicationFocus(focused));
+    }
+
+    /// <summary>Calls <paramref name="call"/> on every active, enabled component of the loaded scenes.</summary>
+    private void TellComponents(Action<Component> call)
     {
         foreach (var scene in Scenes.LoadedScenes.ToArray())
             scene.ForEachObject(go =>
             {
                 foreach (var c in go.components.ToArray())
-                    if (c.IsActiveAndEnabled) Invoke(c, comp => comp.CallApplicationPause(paused));
+                    if (c.IsActiveAndEnabled) Invoke(c, call);
             }, activeOnly: true);
     }
 

@@ -9,6 +9,9 @@ public sealed class ApplicationState
     /// <summary>The exit code the host returns after a requested quit.</summary>
     public int ExitCode { get; private set; }
 
+    /// <summary>True while the window has the keyboard focus (always, headless, unless a test says otherwise).</summary>
+    public bool HasFocus { get; internal set; } = true;
+
     /// <summary>True when the host runs without a window.</summary>
     public bool IsHeadless { get; internal set; } = true;
 

@@ -1,6 +1,6 @@
 namespace Evac.Engine.Input;
 
-/// <summary>Gamepad buttons by position: the face buttons South/East/West/North, then the rest.</summary>
+/// <summary>Gamepad buttons by position: the face buttons South/East/West/North, then the rest, the d-pad last.</summary>
 public enum GamepadButton
 {
     South,
@@ -11,4 +11,8 @@ public enum GamepadButton
     Back,
     LeftShoulder,
     RightShoulder,
+    DpadUp,
+    DpadDown,
+    DpadLeft,
+    DpadRight,
 }

@@ -30,6 +30,9 @@ public sealed class InputState
 
     public bool GamepadConnected { get; private set; }
 
+    /// <summary>Which key does what; the game loads the player's choice into it and the UI and joystick read it.</summary>
+    public KeyBindings Bindings { get; } = new();
+
     /// <summary>True when any key, pointer button or gamepad button went down this frame.</summary>
     public bool AnyKeyDown { get; private set; }
 
@@ -73,6 +76,25 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => keys.Down((int)key);
 
     public bool GetKeyUp(Key key) => keys.Up((int)key);
+
+    /// <summary>The first key (in <see cref="Key"/> order) that went down this frame; false when none did.</summary>
+    public bool TryGetKeyDown(out Key key)
+    {
+        for (int i = 0; i < KeyCount; i++)
+        {
+            if (!keys.Down(i)) continue;
+            key = (Key)i;
+            return true;
+        }
+        key = default;
+        return false;
+    }
+
+    /// <summary>True when the chosen or fixed key of <paramref name="action"/> went down this frame.</summary>
+    public bool GetActionDown(InputAction action) => Bindings.Down(this, action);
+
+    /// <summary>True while the chosen or fixed key of <paramref name="action"/> is held.</summary>
+    public bool GetAction(InputAction action) => Bindings.Held(this, action);
 
     public bool GetPointer(PointerButton button) => pointer.Held((int)button);
 

@@ -6,7 +6,7 @@ namespace Evac.Engine.Input;
 /// The on-screen joystick's logic, giving the "Horizontal" and "Vertical" axes (−1..1, up the screen
 /// is +1 Vertical). A left-pointer press starts a drag at the press position; the knob follows the
 /// pointer up to <see cref="Radius"/> away and the axes are the knob's offset over the radius.
-/// With no drag, WASD and the arrow keys give a full-length direction (diagonals normalised);
+/// With no drag, the move keys (WASD unless rebound, and the arrows) give a full-length direction (diagonals normalised);
 /// with no key either, the gamepad's left stick.
 /// </summary>
 public sealed class JoystickModel
@@ -96,14 +96,13 @@ public sealed class JoystickModel
 
     private static Vector2 KeyAxes(InputState input)
     {
-        float x = Direction(input, Key.D, Key.Right) - Direction(input, Key.A, Key.Left);
-        float y = Direction(input, Key.W, Key.Up) - Direction(input, Key.S, Key.Down);
+        float x = Direction(input, InputAction.MoveRight) - Direction(input, InputAction.MoveLeft);
+        float y = Direction(input, InputAction.MoveUp) - Direction(input, InputAction.MoveDown);
         var axes = new Vector2(x, y);
         return axes == Vector2.Zero ? axes : Vector2.Normalize(axes);
     }
 
-    private static float Direction(InputState input, Key letter, Key arrow) =>
-        input.GetKey(letter) || input.GetKey(arrow) ? 1f : 0f;
+    private static float Direction(InputState input, InputAction move) => input.GetAction(move) ? 1f : 0f;
 
     private static Vector2 StickAxes(InputState input) =>
         ClampLength(new Vector2(input.GetGamepadAxis(GamepadAxis.LeftX), -input.GetGamepadAxis(GamepadAxis.LeftY)));

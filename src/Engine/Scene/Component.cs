@@ -84,6 +84,8 @@ public abstract class Component : EngineObject
     protected virtual void OnDestroy() { }
     /// <summary>Called when the application is paused (true) or resumed (false).</summary>
     protected virtual void OnApplicationPause(bool paused) { }
+    /// <summary>Called when the application's window gains (true) or loses (false) the keyboard focus.</summary>
+    protected virtual void OnApplicationFocus(bool focused) { }
     /// <summary>Called after a physics step when a trigger collider starts touching another collider.</summary>
     protected virtual void OnTriggerEnter(Collider other) { }
     /// <summary>Called after a physics step when a trigger collider stops touching another collider.</summary>
@@ -184,6 +186,7 @@ public abstract class Component : EngineObject
     internal void CallUpdate() => Update();
     internal void CallLateUpdate() => LateUpdate();
     internal void CallApplicationPause(bool paused) => OnApplicationPause(paused);
+    internal void CallApplicationFocus(bool focused) => OnApplicationFocus(focused);
     internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
     internal void CallTriggerExit(Collider other) => OnTriggerExit(other);
     internal void CallCollisionEnter(Collision collision) => OnCollisionEnter(collision);

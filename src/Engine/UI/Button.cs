@@ -20,6 +20,13 @@ public class Button : Selectable
     protected override void OnPointerUp(Vector2 canvasPoint, bool inside)
     {
         if (!inside) return;
+        Click();
+    }
+
+    protected override void OnSubmit() => Click();
+
+    private void Click()
+    {
         Punch();
         OnClick.Invoke();
     }

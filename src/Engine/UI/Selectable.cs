@@ -4,7 +4,7 @@ using Evac.Engine.Rendering;
 namespace Evac.Engine.UI;
 
 /// <summary>
-/// A control the pointer works: it gets the press when one of the graphics on its object or under it is the topmost
+/// A control the pointer, the keys and the gamepad work (see <see cref="Submit"/> and <see cref="FocusScope"/>): it gets the press when one of the graphics on its object or under it is the topmost
 /// target, shows a pressed tint on its <see cref="TargetGraphic"/> while held, and a disabled tint when not interactable.
 /// </summary>
 public abstract class Selectable : Component
@@ -54,6 +54,19 @@ public abstract class Selectable : Component
         RefreshTint();
         OnPointerUp(canvasPoint, inside);
     }
+
+    /// <summary>
+    /// Works the control as a key or gamepad button does (a click for a button, a flip for a toggle); does nothing
+    /// while it is not interactable or not active.
+    /// </summary>
+    public void Submit()
+    {
+        if (!Interactable || !IsActiveAndEnabled) return;
+        OnSubmit();
+    }
+
+    /// <summary>Called by <see cref="Submit"/> on an interactable, active control.</summary>
+    protected virtual void OnSubmit() { }
 
     /// <summary>Called when the pointer goes down on the control.</summary>
     protected virtual void OnPointerDown(Vector2 canvasPoint) { }

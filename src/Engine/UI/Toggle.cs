@@ -53,7 +53,13 @@ public class Toggle : Selectable
 
     protected override void OnPointerUp(Vector2 canvasPoint, bool inside)
     {
-        if (!inside) return;
+        if (inside) Flip();
+    }
+
+    protected override void OnSubmit() => Flip();
+
+    private void Flip()
+    {
         if (isOn && Group is { AllowSwitchOff: false }) return;
         IsOn = !isOn;
     }

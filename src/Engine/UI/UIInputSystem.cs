@@ -8,15 +8,21 @@ namespace Evac.Engine.UI;
 /// topmost raycast target under the pointer (higher canvases first, then later-drawn graphics), and gives the press
 /// to the control on that target's object or its nearest parent with one. A target without a control (a full-screen
 /// blocker) swallows the press. The pressed control is dragged while the pointer is held and released when it goes
-/// up, told whether the pointer is still over it.
+/// up, told whether the pointer is still over it. After the frame's updates <see cref="Focus"/> reads the keys and the gamepad.
 /// </summary>
 public sealed class UIInputSystem : IEngineSystem
 {
     private readonly List<Canvas> canvases = new();
     private Selectable? pressed;
     private long polledFrame = -1;
+    private long focusPolledFrame = -1;
+
+    public UIInputSystem() => Focus = new UIFocus(this);
 
     public int Order => -900;
+
+    /// <summary>The focused control and the keys and gamepad that move and work it.</summary>
+    public UIFocus Focus { get; }
 
     /// <summary>The system of an engine, created with its first canvas.</summary>
     public static UIInputSystem For(EngineCore engine)
@@ -95,6 +101,7 @@ public sealed class UIInputSystem : IEngineSystem
             if (control is { Interactable: true })
             {
                 pressed = control;
+                Focus.PointerPressed(control);
                 control.PointerDown(CanvasPoint(control, point));
             }
         }
@@ -112,7 +119,19 @@ public sealed class UIInputSystem : IEngineSystem
         }
     }
 
-    private static Selectable? ControlOf(Graphic? hit)
+    /// <summary>
+    /// The keys and the gamepad are read after the frame's updates, so that a screen shown by the last frame has
+    /// started (and wired its buttons) before a key works it; the layout is the one made at the frame's start.
+    /// </summary>
+    public void OnAfterUpdate(EngineCore engine)
+    {
+        if (focusPolledFrame == engine.Time.FrameCount) return;
+        focusPolledFrame = engine.Time.FrameCount;
+        Focus.Poll(engine);
+    }
+
+    /// <summary>The enabled control on the hit graphic's object or its nearest parent with one.</summary>
+    internal static Selectable? ControlOf(Graphic? hit)
     {
         for (var t = hit?.Transform; t is not null; t = t.Parent)
         {

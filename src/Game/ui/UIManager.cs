@@ -2,6 +2,7 @@ using System.Collections;
 using Evac.Engine;
 using Evac.Engine.Input;
 using Evac.Engine.Timing;
+using Evac.Engine.UI;
 
 namespace Evac;
 
@@ -82,28 +83,28 @@ public sealed class UIManager : SceneSingleton<UIManager>
     /// <summary>Starts the start-up sequence again.</summary>
     public void Init() => StartSequence(Preload());
 
+    // The back key (Escape) works every screen through its focus scope: in play it presses the HUD's pause button.
+    // The pause key (P unless rebound, the gamepad's start button) pauses and resumes.
     protected override void Update()
     {
-        if (!Engine.Input.GetKeyDown(Key.Escape) || raycast is null || raycast.ActiveInHierarchy) return;
-        switch (currState)
-        {
-            case UISTATE.MENU:
-                Vibration.Vibrate();
-                UIState(UISTATE.LEAVE, 0f);
-                break;
-            case UISTATE.LEAVE: uiLeaveConf?.Cancel(); break;
-            case UISTATE.SETTINGS: uiSettings?.Accept(); break;
-            case UISTATE.INGAME or UISTATE.PAUSE: PauseFromKeyboard(); break;
-        }
+        var input = Engine.Input;
+        if (input.GetActionDown(InputAction.Pause) || input.GetGamepadButtonDown(GamepadButton.Start)) TogglePause();
     }
 
-    // On a desktop, Escape in play is expected to pause. It presses the HUD's pause button while the player could
-    // press it: in play, or in play again after the pause screen's resume (which leaves currState at PAUSE).
-    private void PauseFromKeyboard()
+    /// <summary>Presses the pause screen's resume when it is open, else the HUD's pause button, whichever the player could press now.</summary>
+    public void TogglePause()
     {
-        if (uiGameplay?.pause is not { Interactable: true } button || !button.IsActiveAndEnabled) return;
-        if (pause is not null && pause.ActiveInHierarchy) return;
-        uiGameplay.Pause();
+        var focus = UIInputSystem.For(Engine).Focus;
+        if (pause is { ActiveInHierarchy: true }) focus.PressIfOpen(uiPause?.resume);
+        else focus.PressIfOpen(uiGameplay?.pause);
+    }
+
+    // A desktop game pauses when its window loses the focus in play; the sound stays as the settings have it.
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (focused || currState is not (UISTATE.INGAME or UISTATE.PAUSE) || GameManager.Instance is not { IsGameplay: true }) return;
+        if (pause is { ActiveInHierarchy: true }) return;
+        if (uiGameplay?.pause is { IsActiveAndEnabled: true, Interactable: true }) uiGameplay.Pause();
     }
 
     /// <summary>The start-up: loads the screens one by one, runs the game's start-up, closes the loading screen, opens the menu.</summary>

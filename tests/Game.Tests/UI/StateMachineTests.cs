@@ -140,9 +140,7 @@ public sealed class StateMachineTests : IDisposable
     [Theory]
     [InlineData(UISTATE.WIN)]
     [InlineData(UISTATE.LOSE)]
-    [InlineData(UISTATE.SHOP)]
-    [InlineData(UISTATE.PREPARE)]
-    public void The_back_key_does_nothing_on_the_result_shop_and_preparation_screens(UISTATE state)
+    public void The_back_key_does_nothing_on_the_result_screens(UISTATE state)
     {
         var ui = Boot();
         ui.UIState(state, 0f);
@@ -152,6 +150,22 @@ public sealed class StateMachineTests : IDisposable
         game.Step(2);
         Assert.Equal(requests, ui.requests.Count);
         Assert.Equal(state, ui.currState);
+    }
+
+    [Theory]
+    [InlineData(UISTATE.SHOP)]
+    [InlineData(UISTATE.PREPARE)]
+    [InlineData(UISTATE.SETTINGS)]
+    public void The_back_key_goes_back_to_the_menu_from_the_shop_preparation_and_settings_as_their_home_buttons_do(UISTATE state)
+    {
+        var ui = Boot();
+        ui.UIState(state, 0f);
+        game.Step(2);
+        game.Host.Input.Tap(Key.Escape);
+        game.Step(2);
+        Assert.Equal(UISTATE.MENU, ui.requests[^1].State);
+        Assert.True(game.Host.StepUntil(() => ui.currState == UISTATE.MENU, 60));
+        Assert.True(ui.mainMenu!.ActiveSelf);
     }
 
     [Theory]

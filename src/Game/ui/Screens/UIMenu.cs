@@ -24,6 +24,14 @@ public sealed class UIMenu : Component
         setting?.OnClick.AddListener(Setting);
         play?.OnClick.AddListener(Play);
         shop?.OnClick.AddListener(Shop);
+        GetComponent<FocusScope>()?.OnBack.AddListener(AskToLeave);
+    }
+
+    /// <summary>The back key on the menu: asks whether to quit.</summary>
+    public void AskToLeave()
+    {
+        Vibration.Vibrate();
+        UIManager.Instance?.UIState(UISTATE.LEAVE, 0f);
     }
 
     /// <summary>Refreshes the badge and the balance; called when the menu opens.</summary>

@@ -144,6 +144,12 @@ public sealed class AdOverlay : Component
         var action = ScreenKit.TextButton(panel.Transform, "shop now", "SHOP NOW", Icon.Cart, new Vector2(0.5f, 0), new Vector2(0, 130),
             new Vector2(640, 160), ScreenKit.Green, ScreenKit.GreenDark, 64);
 
+        // Keys and gamepad: back closes; an interstitial's close takes the focus once it shows, while a video starts
+        // with nothing focused, so a confirm key still held from the offer cannot close it early by accident.
+        var scope = root.GameObject.AddComponent<FocusScope>();
+        scope.BackButton = close;
+        if (kind == Kind.Interstitial) scope.Primary = new Selectable?[] { close };
+
         var overlay = root.GameObject.AddComponent<AdOverlay>();
         overlay.kind = kind;
         overlay.length = MathF.Max(0, seconds);

@@ -41,6 +41,8 @@ public static class GameplayScreen
         };
         hud.detail[1].SetActive(false);
         hud.zoom = TextButton(root, "zoom", "TAP TO START", Engine.UI.Icon.Play, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(720, 170), Green, GreenDark, 70);
+        // In play the direction keys steer the character: the focus only rests on the start button, and back pauses.
+        Focus(root, hud.pause, hud.zoom).Navigable = false;
         return root.GameObject;
     }
 

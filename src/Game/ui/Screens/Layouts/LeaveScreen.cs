@@ -19,6 +19,7 @@ public static class LeaveScreen
         Label(panel.Transform, "The survivors are still waiting!", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(700, 160), 54, Ink).Wrap = true;
         leave.cancel = TextButton(panel.Transform, "cancel", "NO", null, new Vector2(0.5f, 0), new Vector2(-170, 150), new Vector2(300, 150), Green, GreenDark, 76);
         leave.confirm = TextButton(panel.Transform, "confirm", "YES", null, new Vector2(0.5f, 0), new Vector2(170, 150), new Vector2(300, 150), Pink, PinkDark, 76);
+        Focus(root, leave.cancel, leave.cancel);
         ScreenClips.PanelScreen(root.GameObject.GetComponent<Animator>()!, "panel", "dim", DimAlpha);
         return root.GameObject;
     }

@@ -40,6 +40,7 @@ public static class LoseScreen
         var video = ResultKit.Group(panel.Transform, "video");
         lose.skip = TextButton(video, "skip", "SKIP LEVEL", Engine.UI.Icon.Play, Bottom, new Vector2(0, 375), new Vector2(560, 130), Orange, OrangeDark, 62);
         lose.retry[1] = TextButton(video, "retry", "RETRY", Engine.UI.Icon.Retry, Bottom, new Vector2(0, 170), new Vector2(640, 180), Green, GreenDark, 90);
+        Focus(root, null, lose.retry[0], lose.retry[1]);
         lose.getCoin = ResultKit.Coins(line);
         ScreenClips.PanelScreen(root.GameObject.GetComponent<Animator>()!, "panel", "dim", DimAlpha + 0.1f);
         return root.GameObject;

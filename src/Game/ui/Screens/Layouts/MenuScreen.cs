@@ -23,6 +23,7 @@ public static class MenuScreen
         menu.setting = IconButton(root, "setting", Engine.UI.Icon.Gear, new Vector2(1, 1), new Vector2(-110, -100), 140, Blue);
         menu.shop = IconButton(root, "shop", Engine.UI.Icon.Cart, new Vector2(0.5f, 0.14f), Vector2.Zero, 170, Pink);
         menu.notif = Badge(menu.shop.Transform);
+        Focus(root, null, menu.play); // back asks whether to quit (UIMenu)
         ScreenClips.SlideScreen(root.GameObject.GetComponent<Animator>()!,
             ("coins", new Vector2(40, -40), new Vector2(0, 300)),
             ("setting", new Vector2(-110, -100), new Vector2(0, 300)),

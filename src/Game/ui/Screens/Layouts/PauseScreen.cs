@@ -19,6 +19,7 @@ public static class PauseScreen
         pause.resume = TextButton(panel.Transform, "resume", "RESUME", Engine.UI.Icon.Play, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(600, 170), Green, GreenDark, 80);
         pause.home = IconButton(panel.Transform, "home", Engine.UI.Icon.Home, new Vector2(0.5f, 0), new Vector2(0, 150), 150, Blue);
         pause.notif = Badge(pause.home.Transform);
+        Focus(root, pause.resume, pause.resume);
         ScreenClips.PanelScreen(root.GameObject.GetComponent<Animator>()!, "panel", "dim", DimAlpha);
         return root.GameObject;
     }

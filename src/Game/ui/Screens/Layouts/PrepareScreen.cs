@@ -20,6 +20,7 @@ public static class PrepareScreen
         prepare.animZoomIn = ScreenClips.Pulse(prepare.zoom.GameObject.AddComponent<Animator>(), "label");
         prepare.animZoomOut = ScreenClips.Pulse(prepare.zoomOut.GameObject.AddComponent<Animator>(), "label");
         prepare.play = TextButton(root, "play", "PLAY", Engine.UI.Icon.Play, new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(640, 190), Green, GreenDark, 96);
+        Focus(root, prepare.back, prepare.play, prepare.zoom);
         return root.GameObject;
     }
 }

@@ -42,6 +42,18 @@ public static class ScreenKit
         return root;
     }
 
+    /// <summary>
+    /// Lets the keys and the gamepad work the screen: <paramref name="primary"/> (the first that can be pressed) takes
+    /// the focus when it opens, and the back key presses <paramref name="back"/>.
+    /// </summary>
+    public static FocusScope Focus(RectTransform root, Selectable? back, params Selectable?[] primary)
+    {
+        var scope = root.GameObject.AddComponent<FocusScope>();
+        scope.BackButton = back;
+        scope.Primary = primary;
+        return scope;
+    }
+
     /// <summary>A full-screen dimming layer that also stops presses reaching the game below.</summary>
     public static Image Dim(Transform parent)
     {

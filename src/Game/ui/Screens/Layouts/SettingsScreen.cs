@@ -30,6 +30,7 @@ public static class SettingsScreen
         };
         settings.accept = TextButton(panel.Transform, "accept", "OK", null, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(420, 160), Green, GreenDark, 84);
         Label(panel.Transform, "v" + GameVersion.Text, new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(600, 44), 32, VersionInk).GameObject.Name = "version";
+        Focus(root, settings.accept, settings.accept);
         ScreenClips.PanelScreen(root.GameObject.GetComponent<Animator>()!, "panel", "dim", DimAlpha);
         return root.GameObject;
     }

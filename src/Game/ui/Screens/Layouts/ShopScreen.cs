@@ -71,6 +71,7 @@ public static class ShopScreen
         Label(picking.Transform, "PICKING...", Centre, new Vector2(0, 10), new Vector2(560, 160), 86, Color.White, OrangeDark, 6);
         picking.GameObject.SetActive(false);
         shop.purchasing = picking.GameObject;
+        Focus(root, shop.backHome, shop.buySkin, shop.backHome);
         ScreenClips.SlideScreen(root.GameObject.GetComponent<Animator>()!,
             ("slots", GridCentre, new Vector2(0, 1500)),
             ("buy", new Vector2(0, -560), new Vector2(0, -900)),

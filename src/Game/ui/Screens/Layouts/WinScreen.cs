@@ -57,6 +57,7 @@ public static class WinScreen
         win.watchAds[2] = TextButton(video, "retry", "REPLAY", Engine.UI.Icon.Retry, Bottom, new Vector2(0, -120), new Vector2(560, 140), Blue, BlueDark, 70);
         win.nextStage[1] = ResultKit.TextLink(video, "no thanks", "NO THANKS", Bottom, new Vector2(0, -265));
 
+        Focus(root, null, win.nextStage[0], win.watchAds[0], win.nextStage[1]);
         var confetti = UIObject.CreateTemplate("confetti", root).Stretch();
         win.confetti = Confetti.AddTo(confetti, 70, new[] { Gold, Pink, Blue, Green, Orange, Color.White }, burst: false, new Vector2(30, 16));
         win.getCoin = ResultKit.Coins(line);
