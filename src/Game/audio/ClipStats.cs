@@ -29,13 +29,14 @@ public readonly record struct ClipStats(double Peak, double Rms, double Dc, doub
     /// <summary>The sum of several clips of one length at one gain, measured as one (the music layers heard together).</summary>
     public static ClipStats OfSum(IReadOnlyList<float[]> clips, float gain)
     {
-        int length = clips.Max(c => c.Length);
+        var all = clips.ToArray();
+        int length = all.Max(c => c.Length);
         var meter = new Meter(length);
         for (int i = 0; i < length; i++)
         {
             float sum = 0f;
-            foreach (var clip in clips)
-                if (i < clip.Length) sum += clip[i];
+            for (int c = 0; c < all.Length; c++)
+                if (i < all[c].Length) sum += all[c][i];
             meter.Add(sum * gain);
         }
         return meter.Result();

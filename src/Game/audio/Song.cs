@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Evac;
 
 /// <summary>
@@ -63,21 +61,12 @@ internal abstract class Song
     /// Scales the four rendered layers together so that their sum at the layers' playing volume of 0.5 is as loud as
     /// <see cref="BedLufs"/>, and no louder than keeps each layer and that sum below full scale.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Balance(IReadOnlyList<ClipCanvas> layers, float layerPeak = 0.89f, float mixPeak = 0.89f, float playingVolume = 0.5f)
     {
-        double bed = ClipStats.OfSum(layers.Select(l => l.Samples).ToArray(), playingVolume).IntegratedLufs;
-        float toBed = SynthMath.DbToGain((float)(BedLufs - bed));
+        var all = ClipStats.OfSum(layers.Select(l => l.Samples).ToArray(), playingVolume);
+        float toBed = SynthMath.DbToGain((float)(BedLufs - all.IntegratedLufs));
         float loudest = layers.Max(l => l.Peak());
-        float sumPeak = 0f;
-        int length = layers[0].Length;
-        for (int i = 0; i < length; i++)
-        {
-            float sum = 0f;
-            foreach (var l in layers) sum += l.Samples[i];
-            sumPeak = Math.Max(sumPeak, Math.Abs(sum) * playingVolume);
-        }
-        float gain = Math.Min(toBed, Math.Min(layerPeak / Math.Max(loudest, 1e-9f), mixPeak / Math.Max(sumPeak, 1e-9f)));
+        float gain = Math.Min(toBed, Math.Min(layerPeak / Math.Max(loudest, 1e-9f), mixPeak / Math.Max((float)all.Peak, 1e-9f)));
         foreach (var l in layers) l.Scale(gain);
     }
 }
