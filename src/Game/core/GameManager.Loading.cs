@@ -205,7 +205,7 @@ public sealed partial class GameManager
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            MDL.LogError("Cannot read the level file '" + path + "': " + ex.Message);
+            MDL.LogError("Cannot read the level file '" + path + "': " + LogText.OneLine(ex.Message));
             return null;
         }
     }
@@ -219,7 +219,7 @@ public sealed partial class GameManager
         }
         catch (FormatException ex)
         {
-            MDL.LogError("The level file '" + path + "' cannot be read: " + ex.Message);
+            MDL.LogError("The level file '" + path + "' cannot be read: " + LogText.OneLine(ex.Message));
             return null;
         }
     }

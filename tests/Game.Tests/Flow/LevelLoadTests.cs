@@ -197,6 +197,7 @@ public sealed class LevelLoadTests : IDisposable
 
     [Theory]
     [InlineData("this is not JSON", "the level is not valid JSON")]
+    [InlineData("nope\n", "the level is not valid JSON: 'nope '")]
     [InlineData("{\"ds\":\"1;Prefabs/Test/Level\"}", "the level has no object list")]
     [InlineData("{\"objs\":[]}", "the level has no template dictionary")]
     [InlineData("{\"objs\":[{\"k\":9}],\"ds\":\"1;Prefabs/Test/Level\"}", "has no template under key 9")]
@@ -218,6 +219,7 @@ public sealed class LevelLoadTests : IDisposable
         var logged = Assert.Single(flow.Game.Log.Entries, e => e.Level == LogLevel.Error).Message;
         Assert.Contains(LevelFiles.PathOf(flow.ShippedFolder, 1), logged);
         Assert.Contains(error, logged);
+        Assert.DoesNotContain('\n', logged);
         Assert.Equal(1, flow.Game.Count(LogLevel.Warning, "Level file 1 cannot be played; playing file 2 in its place"));
         Assert.NotNull(Manager.LevelController);
         Assert.Equal("File 2", LoadedName);

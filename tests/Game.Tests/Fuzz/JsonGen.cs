@@ -139,13 +139,16 @@ public static class JsonGen
         (5, Gen.Select(Gen.Int, Pick((4, Value.Select(v => (string?)v)), (1, Deep.Select(v => (string?)v)), (1, Gen.Const((string?)null)))).Select(m => (Mutation)new Replace(m.Item1, m.Item2))),
         (2, Gen.Select(Gen.Int, Gen.OneOf("k", "p", "s", "r", "x", "y", "z", "ds", "objs", "l", "name", "components", "fields", "type", "children"), Value)
             .Select(m => (Mutation)new Double(m.Item1, m.Item2, m.Item3))),
-        (1, Gen.Select(Gen.Int, Gen.Nullable(Gen.OneOf('{', '}', '[', ']', ',', ':', '"', '\\', 'x', '\u00e9', '\uFEFF'), 0.5))
+        (1, Gen.Select(Gen.Int, Gen.Nullable(Gen.OneOf('{', '}', '[', ']', ',', ':', '"', '\\', 'x', '\n', '\u00e9', '\uFEFF'), 0.5))
             .Select(m => (Mutation)new Garble(m.Item1, m.Item2))));
 
     /// <summary>A good document with one to three mutations applied in turn (a mutation that cannot apply to the text so far leaves it).</summary>
-    public static Gen<string> Mutated(IReadOnlyList<string> documents)
-        => Gen.Select(Gen.Int[0, documents.Count - 1], AnyMutation.Array[1, 3])
-            .Select((pick, mutations) => mutations.Aggregate(documents[pick], (text, m) =>
+    public static Gen<string> Mutated(IReadOnlyList<string> documents) => Mutated(Gen.OneOf(documents.ToArray()));
+
+    /// <summary>A generated document with one to three mutations applied in turn.</summary>
+    public static Gen<string> Mutated(Gen<string> documents)
+        => Gen.Select(documents, AnyMutation.Array[1, 3])
+            .Select((document, mutations) => mutations.Aggregate(document, (text, m) =>
             {
                 try
                 {

@@ -108,7 +108,7 @@ public sealed class LevelFileFuzzTests
         var broken = LevelFiles.PathOf(flow.ShippedFolder, 1);
         flow.Game.ExpectError(broken); // every error may name the broken file, and only it
         int errorsBefore = 0;
-        Fuzz.Check(Built, text =>
+        Fuzz.Check(JsonGen.Pick((3, Built), (1, JsonGen.Mutated(Built))), text =>
         {
             flow.WriteLevel(1, text);
             flow.Manager.LatestLevel = 1;
@@ -117,6 +117,7 @@ public sealed class LevelFileFuzzTests
             flow.Step(3);
             var errors = flow.Game.Log.Entries.Where(e => e.Level == LogLevel.Error).Skip(errorsBefore).ToList();
             Assert.All(errors, e => Assert.Contains(broken, e.Message));
+            Assert.All(errors, e => Assert.DoesNotContain('\n', e.Message)); // the file's text cannot break the log line
             errorsBefore += errors.Count;
         }, inSuite: 300, stream: 3);
     }
