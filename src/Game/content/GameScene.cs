@@ -33,6 +33,9 @@ public static class GameScene
     /// <summary>Where the player stands in the picture during play: three quarters of the way down.</summary>
     public const float PlayerRow = 0.75f;
 
+    /// <summary>Where the player stands in a landscape picture, which shows less depth: lower still.</summary>
+    public const float PlayerRowWide = 0.85f;
+
     /// <summary>Share of the screen's height that the HUD's top bar covers.</summary>
     public const float HudInset = 0.15f;
 
@@ -139,6 +142,7 @@ public static class GameScene
         follow.beyondNorth = BeyondNorth;
         follow.topInset = HudInset;
         follow.playerRow = PlayerRow;
+        follow.playerRowWide = PlayerRowWide;
         // Disabled until the first zoom-in.
         follow.Enabled = false;
         return (cam, follow);

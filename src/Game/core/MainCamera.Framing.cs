@@ -39,6 +39,9 @@ public sealed partial class MainCamera
     /// <summary>Where the player stands in the framed picture: a share of the screen's height from the top.</summary>
     public float playerRow = 0.6f;
 
+    /// <summary>Where the player stands on a screen wider than tall, which shows less of the level's depth.</summary>
+    public float playerRowWide = 0.6f;
+
     /// <summary>The lowest height the framing brings the camera down to.</summary>
     public float minHeight = 6f;
 
@@ -77,7 +80,7 @@ public sealed partial class MainCamera
         var right = Ground(cam, new Vector2(w, middleRow), w, h);
         var bottom = Ground(cam, new Vector2(w / 2, h), w, h);
         var top = Ground(cam, new Vector2(w / 2, 0), w, h);
-        var standing = Ground(cam, new Vector2(w / 2, h * playerRow), w, h);
+        var standing = Ground(cam, new Vector2(w / 2, h * (w > h ? playerRowWide : playerRow)), w, h);
         if (left is null || right is null || bottom is null || standing is null) return null;
         // A top edge at or above the horizon sees without end.
         return new Footprint(left.Value.X, right.Value.X, bottom.Value.Y, top?.Y ?? float.PositiveInfinity, standing.Value.Y);
