@@ -78,8 +78,8 @@ public sealed class Level10PlayTests(ITestOutputHelper output) : IDisposable
         var front = level.safeArea!.Transform.TransformPoint(At(0, -2.2f));
         Assert.True(pilot.WalkTo(() => level.isFinish ? character.Transform.Position : front, 0.4f, 300), $"stuck at {character.Transform.Position}");
         Assert.True(pilot.IntoTheLift(level), $"the lift did not take the player; at {character.Transform.Position}");
-        double played = game.Engine.Time.Time - started;
         screens.Settle(UISTATE.WIN, 60 * 30);
+        double played = game.Engine.Time.Time - started;
         Assert.Equal(3, screens.UI.uiWin!.stars);
         Assert.Equal(0, game.Engine.ErrorCount);
         output.WriteLine($"won in {played:0.0} s of play");
