@@ -5,7 +5,7 @@ namespace Evac;
 
 /// <summary>
 /// Checks the content the game ships: builds every template file under <c>Resources/Prefabs</c> and reads every
-/// level file under <c>Data/Map/default</c>, printing each problem as "file: JSON path: message". Exit code 0 when
+/// level file under <c>Data/Map/default</c> (each of the numbers the game plays must be there), printing each problem as "file: JSON path: message". Exit code 0 when
 /// there is none, 1 otherwise.
 /// </summary>
 public static class ContentCheck
@@ -77,6 +77,9 @@ public static class ContentCheck
         }
         var files = Directory.GetFiles(folder, "*.txt").Order(StringComparer.Ordinal).ToArray();
         if (files.Length == 0) problems.Add(new ContentProblem(shownFolder, "$", "there are no level files"));
+        for (int n = 1; n <= Const.TOTAL_LEVEL; n++)
+            if (!File.Exists(Path.Combine(folder, $"{n}.txt")))
+                problems.Add(new ContentProblem($"{shownFolder}/{n}.txt", "$", $"the level file is missing; the game plays files 1.txt to {Const.TOTAL_LEVEL}.txt"));
         foreach (var full in files)
         {
             var name = Path.GetFileName(full);

@@ -36,10 +36,18 @@ public sealed class ContentCheckTests : IDisposable
     [InlineData("Data/Map/default/1.txt", "|2;Prefabs/Props/Barrel\"", "|2;Prefabs/Props/Barrel|\"", "Data/Map/default/1.txt: $.ds: entry 4 is empty")]
     [InlineData("Data/Map/default/1.txt", "0;Prefabs/Levels/Level1|", "0;Prefabs/Props/Crate|",
         "Data/Map/default/1.txt: $.objs: no placed object carries an active LevelController")]
-    [InlineData("Resources/Prefabs/Levels/Level2.json", "\"tempStar\": [1, 1, 1]", "\"tempStar\": [1, 1, 3]",
-        "Data/Map/default/2.txt: $.objs[0]: the last star of 'Prefabs/Levels/Level2' needs 3 following survivors and the level has 1")]
-    [InlineData("Resources/Prefabs/Levels/Level3.json", "\"tempStar\": [1, 2, 3]", "\"tempStar\": [1, 3, 2]",
-        "Data/Map/default/3.txt: $.objs[0]: the star thresholds of 'Prefabs/Levels/Level3' (1, 3, 2) do not rise")]
+    [InlineData("Resources/Prefabs/Levels/Level9.json", "\"tempStar\": [1, 2, 2]", "\"tempStar\": [1, 2, 3]",
+        "Data/Map/default/9.txt: $.objs[0]: 'Prefabs/Levels/Level9': three stars (1, 2, 3) need every survivor: 2")]
+    [InlineData("Resources/Prefabs/Levels/Level9.json", "\"tempStar\": [1, 2, 2]", "\"tempStar\": [1, 2]",
+        "Data/Map/default/9.txt: $.objs[0]: 'Prefabs/Levels/Level9': the level has 2 star thresholds (1, 2); it needs three")]
+    [InlineData("Resources/Prefabs/Levels/Level11.json", "\"tempStar\": [1, 2, 3]", "\"tempStar\": [1, 3, 2]",
+        "Data/Map/default/11.txt: $.objs[0]: 'Prefabs/Levels/Level11': the star thresholds (1, 3, 2) do not rise")]
+    [InlineData("Resources/Prefabs/Levels/Level12.json", "\"tempStar\": [1, 2, 3]", "\"tempStar\": [0, 2, 3]",
+        "Data/Map/default/12.txt: $.objs[0]: 'Prefabs/Levels/Level12': one star (0, 2, 3) needs at least one following survivor")]
+    [InlineData("Resources/Prefabs/Levels/Level13.json", "\"tempStar\": [1, 2, 3]", "\"tempStar\": [1, 1, 3]",
+        "Data/Map/default/13.txt: $.objs[0]: 'Prefabs/Levels/Level13': two stars (1, 1, 3) need most of the 3 survivors (at least 2)")]
+    [InlineData("Resources/Prefabs/Levels/Level14.json", "\"tempStar\": [1, 2, 3]", "\"tempStar\": [1, 3, 3]",
+        "Data/Map/default/14.txt: $.objs[0]: 'Prefabs/Levels/Level14': with 3 survivors each star count can be earned: the thresholds (1, 3, 3) must differ")]
     [InlineData("Resources/Prefabs/Levels/Level1.json", "{\"template\": \"Prefabs/Actors/Character\"", "{\"template\": \"Prefabs/Props/Crate\"",
         "Data/Map/default/1.txt: $.objs[0]: 'Prefabs/Levels/Level1' holds 0 active Characters")]
     [InlineData("Resources/Prefabs/Props/Lift.json", "\"winPos\": { \"ref\": \"WinPos\" }", "\"winPos\": { \"ref\": \"WinPoz\" }",
@@ -97,6 +105,22 @@ public sealed class ContentCheckTests : IDisposable
         var lines = output.ToString().Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
         Assert.Contains(lines, l => l.StartsWith("Data/Map/default/1.txt: $.objs: " + line, StringComparison.Ordinal));
         Assert.EndsWith(summary, lines[^1]);
+    }
+
+    [Theory]
+    [InlineData("13.txt", null, "Data/Map/default/13.txt: $: the level file is missing; the game plays files 1.txt to 20.txt")]
+    [InlineData("11.txt", "10.txt", "Data/Map/default/11.txt: $.objs[0]: 'Prefabs/Levels/Level10': the level holds no survivors, so every finish gives three stars")]
+    public void A_missing_level_file_or_a_survivorless_level_outside_the_bonus_numbers_is_a_problem(string file, string? replacedBy, string expected)
+    {
+        CopyContent();
+        var folder = Path.Combine(copy, "Data", ContentCheck.LevelFolder);
+        File.Delete(Path.Combine(folder, file));
+        if (replacedBy is not null) File.Copy(Path.Combine(folder, replacedBy), Path.Combine(folder, file));
+
+        var output = new StringWriter();
+        Assert.Equal(1, ContentCheck.Run(output, Path.Combine(copy, "Resources"), Path.Combine(copy, "Data")));
+        var lines = output.ToString().Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.StartsWith(expected, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -3,7 +3,7 @@ namespace Evac;
 /// <summary>
 /// What a readable level must also be: exactly one placed object carries the level's controller, and that object
 /// holds the player character, a lift with its walk-in point, at most the survivors a level may hold, and star
-/// thresholds that rise and can all be reached.
+/// thresholds that mean something (<see cref="StarRules"/>).
 /// </summary>
 public static class LevelRules
 {
@@ -34,11 +34,8 @@ public static class LevelRules
         if (survivors > LevelController.MaxSurvivors)
             Problem(carrier.Path, $"'{name}' holds {survivors} survivors; a level holds at most {LevelController.MaxSurvivors}");
 
-        var stars = controller.tempStar;
-        for (int i = 1; i < stars.Length; i++)
-            if (stars[i] < stars[i - 1])
-                Problem(carrier.Path, $"the star thresholds of '{name}' ({string.Join(", ", stars)}) do not rise");
-        if (survivors > 0 && stars.Length > 0 && stars[^1] > survivors)
-            Problem(carrier.Path, $"the last star of '{name}' needs {stars[^1]} following survivors and the level has {survivors}");
+        int? number = int.TryParse(Path.GetFileNameWithoutExtension(level.File), out int n) ? n : null;
+        foreach (var problem in StarRules.Problems(controller.tempStar, survivors, number))
+            Problem(carrier.Path, $"'{name}': {problem}");
     }
 }
