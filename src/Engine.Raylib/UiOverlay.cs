@@ -68,9 +68,10 @@ public sealed class UiOverlay : IOverlayPass, IDisposable
     private static void DrawFocusRing(Vector2 min, Vector2 max, float radius, float scale, double time)
     {
         float pulse = 0.5f + 0.5f * MathF.Sin((float)(time * Math.PI * 2.0 / 1.2));
-        float gap = (12f + 6f * pulse) * scale, band = 15f * scale, rim = 7f * scale;
-        DrawBand(min, max, radius, gap + band, band + rim, new RColor((byte)59, (byte)42, (byte)74, (byte)235));
-        DrawBand(min, max, radius, gap + band, band, new RColor((byte)255, (byte)255, (byte)255, (byte)255));
+        float gap = (10f + 6f * pulse) * scale, band = 13f * scale, rim = 5f * scale;
+        // Dark, white, dark: the ring reads on a light panel and on a dark scene alike.
+        DrawBand(min, max, radius, gap + band + 2 * rim, band + 2 * rim, new RColor((byte)59, (byte)42, (byte)74, (byte)240));
+        DrawBand(min, max, radius, gap + band + rim, band, new RColor((byte)255, (byte)255, (byte)255, (byte)255));
     }
 
     private static void DrawBand(Vector2 min, Vector2 max, float radius, float outset, float thickness, RColor color)

@@ -2,22 +2,8 @@ using Evac.Engine;
 
 namespace Evac.Game.Tests.UI;
 
-public sealed class SettingsRestartTests : IDisposable
+public sealed class SettingsRestartTests : RestartFolder
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "evac-settings-" + Guid.NewGuid().ToString("N"));
-
-    public SettingsRestartTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose() => Directory.Delete(folder, recursive: true);
-
-    private GameTestHost Boot()
-    {
-        var game = new GameTestHost(seed: 5, dataFolder: folder);
-        GameBoot.Start(game.Engine);
-        Assert.True(game.Host.StepUntil(() => game.Engine.FindFirst<UIManager>() is { startupDone: true }, 900));
-        return game;
-    }
-
     [Fact]
     public void Music_and_vibration_switched_off_stay_off_after_the_game_restarts()
     {

@@ -14,6 +14,10 @@ public sealed class UISettings : Component
     /// <summary>The screen's animator, taken by <see cref="Init"/> if not set.</summary>
     public Animator? anim;
     public Button? accept;
+    /// <summary>Opens the controls panel.</summary>
+    public Button? controls;
+    /// <summary>The key bindings panel, shown over the settings.</summary>
+    public UIControls? controlsPanel;
     /// <summary>The switches, in the order sound effects, music, vibration.</summary>
     public ToggleData?[] toggleData = new ToggleData?[3];
 
@@ -27,6 +31,8 @@ public sealed class UISettings : Component
     {
         anim ??= GetComponent<Animator>();
         accept?.OnClick.AddListener(Accept);
+        controls?.OnClick.AddListener(OpenControls);
+        KeyBindingStore.Attach(Engine);
         Subscribe(0, Sound);
         Subscribe(1, Music);
         Subscribe(2, Vibrate);
@@ -45,6 +51,12 @@ public sealed class UISettings : Component
         ScreenFeedback.PlayClose(anim);
         UIManager.Instance?.UIState(UISTATE.MENU, 0.5f);
     }
+
+    /// <summary>Opens the key bindings over the settings.</summary>
+    public void OpenControls() => controlsPanel?.Open();
+
+    /// <summary>The settings always open without the controls panel over them.</summary>
+    protected override void OnEnable() => controlsPanel?.GameObject.SetActive(false);
 
     /// <summary>Switches the sound effects on or off.</summary>
     public void Sound(bool active)

@@ -8,8 +8,8 @@ using static Evac.ScreenKit;
 namespace Evac;
 
 /// <summary>
-/// The settings template: a centred panel with the sound, music and vibration switches (all on), OK, and the game's
-/// version in small print at the foot.
+/// The settings template: a centred panel with the sound, music and vibration switches (all on), CONTROLS (which opens
+/// the key bindings over it), OK, and the game's version in small print at the foot.
 /// </summary>
 public static class SettingsScreen
 {
@@ -20,7 +20,7 @@ public static class SettingsScreen
         var root = Root("Settings");
         var settings = root.GameObject.AddComponent<UISettings>();
         Dim(root);
-        var panel = Panel(root, new Vector2(820, 900), Vector2.Zero);
+        var panel = Panel(root, new Vector2(820, 1100), Vector2.Zero);
         Ribbon(panel.Transform, "SETTINGS", Blue, BlueDark);
         settings.toggleData = new ToggleData?[]
         {
@@ -28,10 +28,12 @@ public static class SettingsScreen
             Switch(panel.Transform, "Music", Engine.UI.Icon.Music, -390),
             Switch(panel.Transform, "Vibration", Engine.UI.Icon.Vibrate, -550),
         };
-        settings.accept = TextButton(panel.Transform, "accept", "OK", null, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(420, 160), Green, GreenDark, 84);
+        settings.controls = TextButton(panel.Transform, "controls", "CONTROLS", null, new Vector2(0.5f, 0), new Vector2(0, 360), new Vector2(480, 130), Blue, BlueDark, 64);
+        settings.accept = TextButton(panel.Transform, "accept", "OK", null, new Vector2(0.5f, 0), new Vector2(0, 180), new Vector2(420, 160), Green, GreenDark, 84);
         Label(panel.Transform, "v" + GameVersion.Text, new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(600, 44), 32, VersionInk).GameObject.Name = "version";
         Focus(root, settings.accept, settings.accept);
         ScreenClips.PanelScreen(root.GameObject.GetComponent<Animator>()!, "panel", "dim", DimAlpha);
+        settings.controlsPanel = ControlsPanel.Build(root);
         return root.GameObject;
     }
 
