@@ -308,6 +308,7 @@ public sealed class RaylibHost
                 return;
             }
             ScreenshotFailed = true;
+            File.Delete(path); // the empty file opened above is no picture
             engine.Log.Error($"The screenshot could not be written to {path}: the image could not be encoded (is the name's extension .png?).");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

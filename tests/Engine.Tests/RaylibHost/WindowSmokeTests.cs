@@ -45,8 +45,10 @@ public sealed class WindowSmokeTests
         Assert.True(pixels[centre] > pixels[centre + 1] + 40, "the box should be red in the middle of the screen");
     }
 
-    [WindowFact]
-    public void A_screenshot_that_cannot_be_written_is_one_error_line_and_a_failing_exit_code()
+    [WindowTheory]
+    [InlineData("a-file/shot.png")]
+    [InlineData("shot.not-a-picture")]
+    public void A_screenshot_that_cannot_be_written_is_one_error_line_a_failing_exit_code_and_no_file(string name)
     {
         var folder = Path.Combine(Path.GetTempPath(), "evac-shot-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -59,7 +61,7 @@ public sealed class WindowSmokeTests
             logger.AddSink(logged);
             using var engine = new EngineCore(new EngineOptions { Logger = logger });
             new GameObject("cam").AddComponent<Camera>();
-            var path = Path.Combine(blocker, "shot.png");
+            var path = Path.Combine(folder, name);
             var host = new Evac.Engine.Raylib.RaylibHost(engine, new Evac.Engine.Raylib.RaylibHostOptions
             {
                 MaxFrames = 2, ScreenshotPath = path, TargetFps = 0, EnableAudio = false, KeepWindowOpen = true,
@@ -71,6 +73,7 @@ public sealed class WindowSmokeTests
             Assert.StartsWith($"The screenshot could not be written to {path}: ", error);
             Assert.DoesNotContain('\n', error);
             Assert.DoesNotContain(" at ", error);
+            Assert.False(File.Exists(path));
         }
         finally
         {
