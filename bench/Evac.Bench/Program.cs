@@ -16,6 +16,7 @@ if (args.Length > 0 && args[0] == "--quick")
     cases.AddRange(GameLevelLoads.QuickCases());
     cases.AddRange(LevelLoadTiming.QuickCases());
     cases.AddRange(ZombieFrameTiming.QuickCases());
+    cases.AddRange(ZombieCrowdTiming.QuickCases());
     cases.AddRange(LevelMinuteTiming.QuickCases());
     string? filter = args.Length > 1 ? args[1] : null;
     int ran = QuickRunner.Run(cases, filter, Console.Out);
