@@ -31,6 +31,8 @@ public sealed partial class NavMeshAgent : Component
     [NonSerialized] private bool hasDestination, pathPending, isStopped;
     [NonSerialized] private int cornerIndex;
     [NonSerialized] private PathStatus pathStatus;
+    [NonSerialized] internal int worldIndex = -1;
+    [ThreadStatic] private static int[]? neighbourScratch;
 
     /// <summary>Top speed in units per second.</summary>
     public float Speed { get => speed; set => speed = Sane(value, 3.5f); }
@@ -263,17 +265,26 @@ public sealed partial class NavMeshAgent : Component
         return new Vector3(dir.X, 0, dir.Y) * top;
     }
 
+    /// <summary>How close other agents may come; the separation grid buckets by it.</summary>
+    internal float SeparationRadius => radius;
+
+    internal Vector2 FlatPosition => Flat(Position);
+
     private Vector3 Separation(Vector3 pos, float dt)
     {
-        if (world is null || radius <= 0) return Vector3.Zero;
+        if (world is null || radius <= 0 || worldIndex < 0) return Vector3.Zero;
         var push = Vector2.Zero;
         var me = Flat(pos);
         var agents = world.Agents;
-        bool meFirst = false; // whether this agent was enabled before the one looked at
-        for (int i = 0; i < agents.Count; i++)
+        var near = neighbourScratch ??= new int[64];
+        int count = world.Neighbours(this, Engine.Time.PhysicsStepCount, ref near);
+        neighbourScratch = near;
+        // The neighbours come in list order, so the push sums up as it would over every agent.
+        for (int k = 0; k < count; k++)
         {
+            int i = near[k];
             var other = agents[i];
-            if (other == this) { meFirst = true; continue; }
+            if (other == this) continue;
             if (!other.IsActiveAndEnabled) continue;
             float reach = radius + other.radius;
             if (reach <= 0) continue;
@@ -282,6 +293,7 @@ public sealed partial class NavMeshAgent : Component
             if (d2 >= reach * reach) continue;
             float d = MathF.Sqrt(d2);
             // Agents on the same spot part along a fixed order so that the result does not depend on chance.
+            bool meFirst = worldIndex < i; // whether this agent was enabled before the one looked at
             var dir = d > 1e-5f ? away / d : meFirst ? Vector2.UnitX : -Vector2.UnitX;
             push += dir * ((reach - d) / reach);
         }

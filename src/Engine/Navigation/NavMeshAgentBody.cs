@@ -18,6 +18,7 @@ public sealed partial class NavMeshAgent
     {
         if (Body is { } b) b.Position = position;
         else Transform.Position = position;
+        world?.Moved(this);
     }
 
     /// <summary>
@@ -27,8 +28,8 @@ public sealed partial class NavMeshAgent
     private void MoveBody(Vector3 position, Vector3 v, float dt)
     {
         var b = Body;
-        if (b is null) { Transform.Position = position + v * dt; return; }
-        if (b.IsKinematic) b.MovePosition(position + v * dt);
+        if (b is null) { Transform.Position = position + v * dt; world?.Moved(this); return; }
+        if (b.IsKinematic) { b.MovePosition(position + v * dt); world?.Moved(this); }
         else if (!b.IsDriven) b.Velocity = v;
     }
 }

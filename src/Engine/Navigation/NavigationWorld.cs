@@ -7,6 +7,7 @@ public sealed class NavigationWorld
 {
     private readonly List<NavMeshSurface> surfaces = new();
     private readonly List<NavMeshAgent> agents = new();
+    private readonly AgentGrid grid = new();
 
     /// <summary>The world of <paramref name="scene"/>, made on first use.</summary>
     public static NavigationWorld For(Scene scene) => scene.GetOrAddSystem(static _ => new NavigationWorld());
@@ -34,10 +35,33 @@ public sealed class NavigationWorld
 
     internal void Add(NavMeshAgent agent)
     {
-        if (!agents.Contains(agent)) agents.Add(agent);
+        if (agent.worldIndex >= 0 && agent.worldIndex < agents.Count && agents[agent.worldIndex] == agent) return;
+        agent.worldIndex = agents.Count;
+        agents.Add(agent);
     }
 
-    internal void Remove(NavMeshAgent agent) => agents.Remove(agent);
+    internal void Remove(NavMeshAgent agent)
+    {
+        int at = agent.worldIndex;
+        if (at < 0 || at >= agents.Count || agents[at] != agent) return;
+        agents.RemoveAt(at);
+        agent.worldIndex = -1;
+        for (int i = at; i < agents.Count; i++) agents[i].worldIndex = i;
+        grid.Invalidate();
+    }
+
+    /// <summary>
+    /// The list indices, ascending, of the agents that may stand within reach of <paramref name="agent"/> (and some
+    /// further away); the buckets behind the lookup are built once per <paramref name="step"/>.
+    /// </summary>
+    internal int Neighbours(NavMeshAgent agent, long step, ref int[] found)
+    {
+        grid.EnsureBuilt(agents, step);
+        return grid.Near(agent.FlatPosition, agent.SeparationRadius + grid.LargestRadius, ref found);
+    }
+
+    /// <summary>Tells the buckets that <paramref name="agent"/> moved during the step.</summary>
+    internal void Moved(NavMeshAgent agent) => grid.Moved(agent.worldIndex, agent.FlatPosition);
 
     /// <summary>
     /// The first built surface with a walkable cell within <paramref name="maxDistance"/> of

@@ -177,6 +177,43 @@ public sealed class NavMeshAgentTests : IDisposable
         Assert.InRange(b.Transform.Position.X, 1.5f, 3.5f);
     }
 
+    [Theory]
+    [InlineData(0.3f)]  // within a neighbouring cell
+    [InlineData(-0.3f)]
+    [InlineData(0f)]    // on the same spot: the one enabled first parts toward +x
+    public void An_agent_warped_onto_another_during_a_step_pushes_it_in_that_step(float dz)
+    {
+        Surface().BuildNavMesh();
+        Agent("far", new Vector3(-5, 0, -5)); // its step buckets the agents before the warp
+        var warp = new GameObject("warper").AddComponent<WarpInStep>();
+        var still = Agent("still", new Vector3(4, 0, 0));
+        var moved = Agent("moved", new Vector3(-4, 0, 5));
+        host.Step();
+        warp.agent = moved;
+        warp.to = new Vector3(4, 0, dz);
+        host.Step();
+
+        var push = still.Velocity;
+        if (dz == 0f) Assert.True(push.X > 0f, $"pushed {push}");
+        else Assert.True(MathF.Sign(push.Z) == -MathF.Sign(dz), $"pushed {push}");
+        // Far from everyone, agents feel no push at all.
+        Assert.Equal(Vector3.Zero, host.Engine.FindFirst<NavMeshAgent>()!.Velocity);
+    }
+
+    /// <summary>Warps an agent from its own physics step, after the first agent's step and before the others'.</summary>
+    private sealed class WarpInStep : Component
+    {
+        public NavMeshAgent? agent;
+        public Vector3 to;
+
+        protected override void FixedUpdate()
+        {
+            if (agent is null) return;
+            agent.Warp(to);
+            agent = null;
+        }
+    }
+
     [Fact]
     public void Surface_bakes_only_static_solid_colliders_on_its_layers()
     {
