@@ -53,7 +53,12 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Stats.Reset();
         var world = RenderWorld.Of(engine);
         var renderers = world.Renderers;
-        for (int i = 0; i < renderers.Count; i++) world.Reclassify(renderers[i]);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.BeforeDraw is { } prepare) Prepare(engine, r, prepare);
+            world.Reclassify(r);
+        }
         if (statics.BuiltVersion != world.StaticVersion) statics.Rebuild(world);
 
         int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
@@ -82,6 +87,18 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             {
                 engine.ReportError($"The overlay {Overlays[i].GetType().Name} failed to draw.", ex);
             }
+        }
+    }
+
+    private static void Prepare(EngineCore engine, Renderer r, Action prepare)
+    {
+        try
+        {
+            prepare();
+        }
+        catch (Exception ex)
+        {
+            engine.ReportError($"Preparing the renderer on '{r.Name}' to draw failed.", ex);
         }
     }
 

@@ -31,6 +31,12 @@ public abstract class Renderer : Component
     /// <summary>Radius of the ground shadow; 0 sizes it from the renderer's bounds.</summary>
     public float ShadowRadius { get; set; }
 
+    /// <summary>
+    /// Called by the window host once a frame before it reads <see cref="CurrentMesh"/> to draw (never headless), so
+    /// that whoever fills the mesh can do that work only for frames that are drawn. Not copied with the object.
+    /// </summary>
+    public Action? BeforeDraw { get; set; }
+
     /// <summary>The mesh to draw this frame, or null for none.</summary>
     public abstract Mesh? CurrentMesh { get; }
 

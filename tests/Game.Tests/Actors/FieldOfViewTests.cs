@@ -58,4 +58,28 @@ public sealed class FieldOfViewTests : IDisposable
         arena.Step();
         Assert.True(reach.viewMesh.IndexCount > 0);
     }
+
+    [Fact]
+    public void A_cone_is_built_only_for_a_frame_that_is_drawn_or_reads_it_and_once_per_frame()
+    {
+        var zombie = arena.SpawnZombie(new Vector3(0, 0, -8), 0f);
+        arena.SpawnCharacter(new Vector3(-7, 0, -7));
+        arena.Begin();
+        var fov = zombie.fov!;
+        var drawn = fov.viewMeshFilter!.Mesh!; // the renderer's own reference does not build the cone
+        Assert.True(fov.viewMesh!.IndexCount > 0);
+        int built = drawn.Version;
+
+        arena.Step();
+        arena.Step();
+        Assert.Equal(built, drawn.Version); // nobody drew or read these frames
+
+        arena.Step();
+        fov.viewMeshFilter.BeforeDraw!();
+        int redrawn = drawn.Version;
+        Assert.NotEqual(built, redrawn);
+        fov.viewMeshFilter.BeforeDraw!();
+        Assert.True(fov.viewMesh.IndexCount > 0);
+        Assert.Equal(redrawn, drawn.Version); // the same frame is not built twice
+    }
 }

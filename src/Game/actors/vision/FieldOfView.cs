@@ -9,8 +9,9 @@ using Evac.Engine.Tweening;
 namespace Evac;
 
 /// <summary>
-/// A horizontal view cone. Every 0.2 s it looks for targets inside the cone that no obstacle hides; every frame,
-/// after the updates, it rebuilds a flat fan mesh showing the cone on the ground, cut short by obstacles. On the
+/// A horizontal view cone. Every 0.2 s it looks for targets inside the cone that no obstacle hides; for every frame
+/// that is drawn (or when <see cref="viewMesh"/> is read), it rebuilds a flat fan mesh showing the cone on the ground
+/// as it stands after the updates, cut short by obstacles; frames nobody draws or reads cost no rays. On the
 /// player character (<see cref="isCharacter"/>) the cone is the weapon's reach, drawn only while an attack is ready,
 /// and what it sees becomes the character's enemy list.
 /// </summary>
@@ -55,8 +56,18 @@ public sealed class FieldOfView : Component
     /// <summary>Shows the cone; its object is what other actors hide, show and scale.</summary>
     public MeshRenderer? viewMeshFilter;
 
-    /// <summary>The generated cone, named "View Mesh".</summary>
-    [NonSerialized] public Mesh? viewMesh;
+    /// <summary>The generated cone, named "View Mesh", brought up to date when read.</summary>
+    public Mesh? viewMesh
+    {
+        get
+        {
+            if (stale) RefreshView();
+            return mesh;
+        }
+    }
+
+    [NonSerialized] private Mesh? mesh;
+    [NonSerialized] private bool stale;
 
     private const int MaxOverlaps = 64;
     [ThreadStatic] private static Collider[]? overlapScratch;
@@ -65,12 +76,24 @@ public sealed class FieldOfView : Component
 
     protected override void Start()
     {
-        viewMesh = FanMeshBuilder.CreateMesh("View Mesh", RimCapacity());
-        if (viewMeshFilter is not null) viewMeshFilter.Mesh = viewMesh;
+        mesh = FanMeshBuilder.CreateMesh("View Mesh", RimCapacity());
+        if (viewMeshFilter is not null)
+        {
+            viewMeshFilter.Mesh = mesh;
+            viewMeshFilter.BeforeDraw = RefreshView;
+        }
         StartSequence(FindTargetsWithDelay(0.2f));
     }
 
-    protected override void LateUpdate() => DrawFieldOfView();
+    // The cone is built from how things stand after the updates, but only once someone draws or reads it.
+    protected override void LateUpdate() => stale = true;
+
+    private void RefreshView()
+    {
+        if (!stale) return;
+        stale = false;
+        DrawFieldOfView();
+    }
 
     /// <summary>Shows the drawn cone again, growing it from nothing to its full size in half a second.</summary>
     public void GrowViewIn()
@@ -132,6 +155,7 @@ public sealed class FieldOfView : Component
     /// <summary>Rebuilds <see cref="viewMesh"/> as the cone cut short by obstacles; see the class summary.</summary>
     public void DrawFieldOfView()
     {
+        var viewMesh = mesh;
         if (viewMeshFilter is null || viewMesh is null) return;
         if (isCharacter)
         {
