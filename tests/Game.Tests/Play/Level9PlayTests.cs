@@ -57,7 +57,7 @@ public sealed class Level9PlayTests(ITestOutputHelper output) : IDisposable
 
         // The key opens the cage; its survivor joins, and everyone goes to the lift.
         var cage = caged.Transform.Position;
-        run.Walk(new Vector3(-3.3f, 0, 10.4f));
+        run.Walk(new Vector3(-3.3f, 0, 9.7f));
         run.Pilot.WalkTo(() => caged.isCage ? cage : run.Here, 0.2f, 60);
         Assert.False(caged.isCage, $"the key did not open the cage; at {run.Here}, keys {character.totalKey}");
         Assert.Equal(0, character.totalKey);
