@@ -2,8 +2,8 @@ namespace Evac;
 
 /// <summary>
 /// What a readable level must also be: exactly one placed object carries the level's controller, and that object
-/// holds the player character, a lift with its walk-in point, at most the survivors a level may hold, and star
-/// thresholds that mean something (<see cref="StarRules"/>).
+/// holds the player character, a lift with its walk-in point, at most the survivors a level may hold, star
+/// thresholds that mean something (<see cref="StarRules"/>), its own sun and a win effect that waits switched off.
 /// </summary>
 public static class LevelRules
 {
@@ -33,6 +33,10 @@ public static class LevelRules
         int survivors = template.GetComponentsInChildren<AIFollow>().Count(a => a.ai == AIFollow.AI.PEOPLE);
         if (survivors > LevelController.MaxSurvivors)
             Problem(carrier.Path, $"'{name}' holds {survivors} survivors; a level holds at most {LevelController.MaxSurvivors}");
+
+        if (controller.light is null) Problem(carrier.Path, $"'{name}' has no sun of its own (light): play would be lit by the default light");
+        if (controller.vfx is null) Problem(carrier.Path, $"'{name}' has no win effect (vfx)");
+        else if (controller.vfx.ActiveSelf) Problem(carrier.Path, $"the win effect '{controller.vfx.Name}' of '{name}' is on from the start; it waits switched off for the finish");
 
         int? number = int.TryParse(Path.GetFileNameWithoutExtension(level.File), out int n) ? n : null;
         foreach (var problem in StarRules.Problems(controller.tempStar, survivors, number))
