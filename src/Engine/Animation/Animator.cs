@@ -113,6 +113,17 @@ public sealed class Animator : Component
     /// <summary>Resolves the clips' paths again (after children were added or renamed).</summary>
     public void Rebind() => bindings = null;
 
+    /// <summary>
+    /// Writes the current state's pose at its current time at once, without advancing time or firing events, so a
+    /// state played outside the frame updates (from a timed sequence, say) shows in the frame drawn next.
+    /// </summary>
+    public void Sample()
+    {
+        if (current is null) return;
+        bindings ??= AnimatorBindings.Build(this, states, Engine.Log);
+        bindings.Apply(current.Clip, time, null, 0f, 1f);
+    }
+
     private AnimatorState? FindState(string name)
     {
         foreach (var s in states) if (s.Name == name) return s;

@@ -7,7 +7,10 @@ using static Evac.ScreenKit;
 
 namespace Evac;
 
-/// <summary>The tutorial overlay's template: a hint over the HUD that lets presses through.</summary>
+/// <summary>
+/// The tutorial overlay's template: a hint over the HUD that lets presses through. It teaches the move only; the HUD's
+/// goal hint below it already says where the survivors go.
+/// </summary>
 public static class TutorialScreen
 {
     public static GameObject BuildTemplate()
@@ -17,7 +20,7 @@ public static class TutorialScreen
         var box = Box(root, "hint", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(880, 260), Ink.WithAlpha(0.7f), 50);
         box.RaycastTarget = false;
         Icon(box.Transform, Engine.UI.Icon.Arrow, new Vector2(0, 0.5f), new Vector2(130, 0), 140, Gold);
-        Label(box.Transform, "Drag anywhere to move. Lead the survivors to the lift!", new Vector2(0.5f, 0.5f), new Vector2(90, 0),
+        Label(box.Transform, "Press anywhere and drag to move!", new Vector2(0.5f, 0.5f), new Vector2(90, 0),
             new Vector2(640, 230), 52, Color.White).Wrap = true;
         ScreenClips.HintScreen(root.GameObject.GetComponent<Animator>()!, "hint", Vector2.Zero, box.Color.A);
         return root.GameObject;
