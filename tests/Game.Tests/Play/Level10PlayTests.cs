@@ -40,7 +40,6 @@ public sealed class Level10PlayTests(ITestOutputHelper output) : IDisposable
         {
             foreach (var p in points) Assert.True(pilot.WalkTo(p, 0.3f, 600), $"held up {where} at {character.Transform.Position}");
         }
-
         // The middle trail is out of every cone.
         Eat("on the middle trail", SnacksIn(-1, 1, -12, 8));
         Assert.All(zombies, z => Assert.False(z.isChasing));
@@ -51,23 +50,26 @@ public sealed class Level10PlayTests(ITestOutputHelper output) : IDisposable
             float gate = laser.Transform.Position.Z;
             var beside = pad + At(x < 0 ? 1.3f : -1.3f, 0);
             var door = At(x < 0 ? -3.9f : 3.9f, -6.6f);
-            // Beside the vault's pad, until the zombie is beyond the gate and walking away from it.
+            // Beside the vault's pad until the zombie walks towards its gate; the beam comes on in front of it.
             Assert.True(pilot.WalkTo(beside, 0.3f, 300), $"stuck at {character.Transform.Position}");
-            Assert.True(game.Idle(pilot, () => zombie.Transform.Position.Z > gate + 1.5f && zombie.Transform.Forward.Z > 0.5f, 60 * 20),
-                $"the zombie of the {(x < 0 ? "west" : "east")} vault never walked north of its gate; it is at {zombie.Transform.Position}, bound for {zombie.agent!.Destination}, chasing {zombie.isChasing}, dead {zombie.isHit}");
+            bool Coming()
+            {
+                float ahead = gate - zombie.Transform.Position.Z;
+                return MathF.Abs(ahead) is > 1.2f and < 3.5f && MathF.Sign(ahead) == MathF.Sign(zombie.Transform.Forward.Z) && MathF.Abs(zombie.Transform.Forward.Z) > 0.7f;
+            }
+            Assert.True(game.Idle(pilot, Coming, 60 * 20),
+                $"the zombie of the {(x < 0 ? "west" : "east")} vault never walked towards its gate; it is at {zombie.Transform.Position}, bound for {zombie.agent!.Destination}, chasing {zombie.isChasing}, dead {zombie.isHit}");
             Assert.True(pilot.WalkTo(pad, 0.3f, 120));
             Assert.True(laser.isActivate, "the pad did not turn the beam on");
-            // Off the pad; the zombie turns at the vault's end and walks back into the beam.
             pilot.WalkTo(beside, 0.3f, 120);
-            Assert.True(game.Idle(pilot, () => zombie.isHit, 60 * 20), $"the beam never caught the zombie; it is at {zombie.Transform.Position}");
+            Assert.True(game.Idle(pilot, () => zombie.isHit, 60 * 10), $"the beam never caught the zombie; it is at {zombie.Transform.Position}");
             Assert.False(character.isDead);
 
-            // The vault's near half, then the beam off again for the far half.
-            var round = At(beside.X, -6.6f);
-            Eat("in the vault's near half", new[] { round, door }.Concat(SnacksIn(x - 1, x + 1, -8, gate)));
-            Assert.True(pilot.Follow(door, round, beside) && pilot.WalkTo(pad, 0.3f, 120), $"stuck at {character.Transform.Position}");
+            // Off again at once, and the whole vault is free to eat.
+            Assert.True(pilot.WalkTo(pad, 0.3f, 120), $"stuck at {character.Transform.Position}");
             Assert.False(laser.isActivate, "the pad did not turn the beam off");
-            Eat("in the vault's far half", new[] { beside, round, door }.Concat(SnacksIn(x - 1, x + 1, -8, 9)));
+            var round = At(beside.X, -6.6f);
+            Eat("in the vault", new[] { beside, round, door }.Concat(SnacksIn(x - 1, x + 1, -8, 9)));
             Eat("out of the vault", new[] { At(x, -5.5f), door, round });
         }
 
