@@ -6,13 +6,17 @@ namespace Evac;
 /// Base of the long-lived managers: <see cref="Instance"/> finds the manager in the loaded scenes or creates it on
 /// first use. Once a manager of type <typeparamref name="T"/> has been destroyed, <see cref="Instance"/> returns null
 /// for the rest of the run. A derived class that overrides <see cref="OnDestroy"/> without calling the base keeps
-/// its flag down.
+/// its flag down. Only the first lookup in a run takes a lock; later reads return the instance found.
 /// </summary>
 public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>, new()
 {
     private static RunScoped<T?> _instance = new(null);
     private static readonly object _lock = new();
     private static RunScoped<bool> applicationIsQuitting = new(false);
+    // The instance found for one engine, read without the lock: one reference, so owner and instance never tear.
+    private static Found? found;
+
+    private sealed record Found(EngineCore? Owner, T Instance);
 
     /// <summary>True once an instance of <typeparamref name="T"/> has been destroyed in this run.</summary>
     public static bool IsApplicationQuitting => applicationIsQuitting.Get();
@@ -23,6 +27,7 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>,
         get
         {
             if (applicationIsQuitting.Get()) return null;
+            if (Volatile.Read(ref found) is { } known && known.Owner == EngineCore.CurrentOrNull) return known.Instance;
             lock (_lock)
             {
                 var instance = _instance.Get();
@@ -43,6 +48,7 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>,
                         go.DontDestroyOnLoad();
                     }
                 }
+                Volatile.Write(ref found, new Found(EngineCore.CurrentOrNull, instance));
                 return instance;
             }
         }
