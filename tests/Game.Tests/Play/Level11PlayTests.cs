@@ -40,11 +40,10 @@ public sealed class Level11PlayTests(ITestOutputHelper output) : IDisposable
 
         // Through the doorway to the three survivors and the lift.
         run.Walk(At(5.6f, -0.8f), At(0f, -0.8f), At(0f, 4.5f));
-        AIFollow Named(string name) => run.Survivors.Single(s => s.Name == name);
-        run.Fetch(Named("Driver"));
-        run.Fetch(Named("Clerk"));
+        run.Fetch(run.Survivor("Driver"));
+        run.Fetch(run.Survivor("Clerk"));
         run.Walk(At(-2.2f, 4.8f), At(-4.4f, 4.4f));
-        run.Fetch(Named("Loader"));
+        run.Fetch(run.Survivor("Loader"));
         run.IntoLift(At(-2.2f, 4.6f), At(1.5f, 6.5f));
         run.AssertWon(stars: 3, saved: 3);
         Assert.True(run.Level.vfx is { ActiveSelf: true }, "the win effect did not come on");

@@ -39,9 +39,9 @@ public sealed class Level12PlayTests(ITestOutputHelper output) : IDisposable
         run.Walk(pad + At(0, -1.4f), pad);
         Assert.False(laser.isActivate, "the pad did not switch the beam off");
         run.Walk(At(0, -1.2f), At(0, 1.5f));
-        run.Fetch(run.Survivors.Single(s => s.Name == "Scientist"));
-        run.Fetch(run.Survivors.Single(s => s.Name == "Doctor"));
-        run.Fetch(run.Survivors.Single(s => s.Name == "Intern"));
+        run.Fetch(run.Survivor("Scientist"));
+        run.Fetch(run.Survivor("Doctor"));
+        run.Fetch(run.Survivor("Intern"));
         run.IntoLift(At(1.5f, 7.5f));
         run.AssertWon(stars: 3, saved: 3);
         Assert.True(run.Level.vfx is { ActiveSelf: true }, "the win effect did not come on");

@@ -22,7 +22,6 @@ public sealed class Level13PlayTests(ITestOutputHelper output) : IDisposable
         var character = run.Level.character!;
         var grunts = run.Level.allAIFollow.Where(a => a.ai != AIFollow.AI.PEOPLE).ToArray();
         Assert.Equal(5, grunts.Length);
-        AIFollow Survivor(string name) => run.Survivors.Single(s => s.Name == name);
         var cages = run.Level.GetComponentsInChildren<Cage>();
         AIFollow CagedIn(string cage) => cages.Single(c => c.Name == cage).aiFollow!;
         // Walks a leg as a careful gunner does: whenever a live grunt comes within 5.5 units, the player stands and lets
@@ -51,7 +50,7 @@ public sealed class Level13PlayTests(ITestOutputHelper output) : IDisposable
 
         run.Walk(At(0, -9.4f));
         Assert.Equal(WEAPON_TYPE.RANGE, character.weaponType);
-        run.Fetch(Survivor("Medic"));
+        run.Fetch(run.Survivor("Medic"));
 
         // Up through the barricade's gap, west for the first key and past the depot wall to the west cage.
         Leg(At(0, -7f), At(0, -4.5f));

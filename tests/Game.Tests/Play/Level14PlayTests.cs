@@ -26,11 +26,10 @@ public sealed class Level14PlayTests(ITestOutputHelper output) : IDisposable
         var door = run.Level.GetComponentsInChildren<FunctionalSlide>().Single();
         var cell = run.Level.GetComponentsInChildren<LockedCell>().Single();
         var radio = game.Engine.FindFirst<Radio>()!.Transform.Position;
-        AIFollow Survivor(string name) => run.Survivors.Single(s => s.Name == name);
 
         run.Walk(At(-2.6f, -10.6f));
         Assert.Equal(WEAPON_TYPE.BAT, character.weaponType);
-        run.Fetch(Survivor("Visitor"));
+        run.Fetch(run.Survivor("Visitor"));
 
         // Below the block's gap until the guard walks east past it, then after it with the bat.
         run.Walk(At(-2f, -4.4f));
@@ -52,7 +51,7 @@ public sealed class Level14PlayTests(ITestOutputHelper output) : IDisposable
         Assert.True(run.Pilot.WalkTo(radio, 0.8f, 120), $"the radio was not reached; at {run.Here}");
         Assert.True(lookout.isAttract, "the radio did not call the lookout");
         run.Walk(At(0f, -0.8f), At(-4.2f, 0.6f), At(-6f, 0.6f));
-        run.Fetch(Survivor("Clerk"));
+        run.Fetch(run.Survivor("Clerk"));
         Assert.True(game.Idle(run.Pilot, () => Vector3.Distance(lookout.Transform.Position, radio) < 1.2f, 60 * 12), $"the lookout never came to the radio; it is at {lookout.Transform.Position}");
         Assert.False(lookout.isChasing, "the lookout saw the player on its way");
 
@@ -60,7 +59,7 @@ public sealed class Level14PlayTests(ITestOutputHelper output) : IDisposable
         run.Walk(At(-6f, 0.6f), At(-4f, 0.8f), At(2f, 2.4f), At(2f, 6f), At(-4.5f, 7.2f));
         Assert.True(run.Pilot.WalkTo(() => cell.isOpen ? run.Here : cell.Transform.Position, 0.2f, 120), "the cell did not open");
         Assert.Equal(0, character.totalKey);
-        run.Fetch(Survivor("Prisoner"), 900);
+        run.Fetch(run.Survivor("Prisoner"), 900);
         run.IntoLift(At(-3.5f, 7f), At(1f, 7.5f));
         Assert.False(lookout.isChasing);
         run.AssertWon(stars: 3, saved: 3);

@@ -37,6 +37,9 @@ internal sealed class RescueRun
     /// <summary>The level's survivors, in the order the level template lists them.</summary>
     public AIFollow[] Survivors => Level.allAIFollow.Where(a => a.ai == AIFollow.AI.PEOPLE).ToArray();
 
+    /// <summary>The survivor the level template names <paramref name="name"/>.</summary>
+    public AIFollow Survivor(string name) => Assert.Single(Survivors, s => s.Name == name);
+
     /// <summary>Walks the waypoints in order and fails the test with the character's position if one is not reached.</summary>
     public void Walk(params Vector3[] waypoints)
         => Assert.True(Pilot.Follow(waypoints), $"stuck at {Here} on the way to {string.Join(" -> ", waypoints)}");
