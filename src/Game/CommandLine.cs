@@ -19,6 +19,8 @@ public sealed class CommandLine
     public string? ExportIconDir { get; private set; }
     public bool CheckContent { get; private set; }
     public int? Level { get; private set; }
+    /// <summary>A saved level file (and its template beside it) that the run plays instead of the shipped levels.</summary>
+    public string? LevelFile { get; private set; }
     public bool Play { get; private set; }
     public UISTATE? State { get; private set; }
     public bool FrameReport { get; private set; }
@@ -38,6 +40,7 @@ public sealed class CommandLine
           --export-audio DIR    write every synthesised sound as a WAV file and exit
           --mix-out FILE        with --headless, write what the mixer played during the run into a WAV file
           --level N             start this run at shown level N (saved progress is kept)
+          --level-file PATH     play this saved level file (its template beside it) instead of the shipped levels
           --state NAME          once the menu is open, switch to this screen state (MENU, SHOP, SETTINGS, ...)
           --play                go from the menu into play by itself, as a player's presses would
           --check-content       check every template and level file, print each problem, exit 1 if any
@@ -108,6 +111,11 @@ public sealed class CommandLine
                 case "--data-dir":
                     cl.DataDir = Next() ?? Fail(ref error, "--data-dir needs a folder.");
                     if (error is not null) return null;
+                    break;
+                case "--level-file":
+                    cl.LevelFile = Next() ?? Fail(ref error, "--level-file needs the path of a level file.");
+                    if (error is not null) return null;
+                    if (!File.Exists(cl.LevelFile)) { error = $"--level-file: there is no file '{cl.LevelFile}'."; return null; }
                     break;
                 case "--demo":
                     cl.Demo = Next() ?? Fail(ref error, "--demo needs a name: " + string.Join(", ", GameBoot.Demos) + ".");

@@ -9,22 +9,38 @@ public static class GameBoot
     public const int GameSceneIndex = 1;
 
     /// <summary>Registers the scenes and loads the start scene, which loads the game scene.</summary>
-    public static void Start(EngineCore engine, string? demo = null, int? level = null, bool play = false, UISTATE? state = null)
+    /// <param name="levelFile">A level file outside the shipped data (a saved level) that the run plays.</param>
+    public static void Start(EngineCore engine, string? demo = null, int? level = null, bool play = false, UISTATE? state = null, string? levelFile = null)
     {
         engine.Time.TargetFrameRate = 60;
-        GameContent.Install(engine);
+        var loader = GameContent.Install(engine);
+        if (levelFile is not null && ReadSavedLevel(levelFile) is { } text) SavedLevels.Register(engine, loader, levelFile, text);
         engine.Scenes.Register(StartSceneIndex, "Start", _ => Corvane.Nimbrel.Core.Bootstrap.Create());
-        engine.Scenes.Register(GameSceneIndex, "Game", scene => BuildGameScene(scene, demo, level, play, state));
+        engine.Scenes.Register(GameSceneIndex, "Game", scene => BuildGameScene(scene, demo, level, play, state, levelFile));
         engine.Scenes.LoadSceneImmediate(StartSceneIndex);
     }
 
-    private static void BuildGameScene(Scene scene, string? demo, int? level, bool play, UISTATE? state)
+    // The load reads the file again and logs it when it cannot.
+    private static string? ReadSavedLevel(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static void BuildGameScene(Scene scene, string? demo, int? level, bool play, UISTATE? state, string? levelFile)
     {
         switch (demo)
         {
             case null:
                 var pieces = GameScene.Build(scene);
                 pieces.Manager.levelOverride = level;
+                pieces.Manager.levelFileOverride = levelFile is null ? null : Path.GetFullPath(levelFile);
                 UIManager.Instance!.RunStartUpOnStart(state);
                 if (play) pieces.Manager.GameObject.AddComponent<ScriptedPlay>();
                 break;

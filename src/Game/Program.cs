@@ -80,7 +80,7 @@ internal static class GameProgram
             host.Dispose();
             return 2;
         }
-        GameBoot.Start(host.Engine, cl.Demo, cl.Level, cl.Play, cl.State);
+        GameBoot.Start(host.Engine, cl.Demo, cl.Level, cl.Play, cl.State, cl.LevelFile);
         started?.Invoke(host.Engine);
         long frames = cl.Frames ?? long.MaxValue;
         for (long i = 0; i < frames && !host.Engine.Application.QuitRequested; i++) host.Step();
@@ -110,7 +110,7 @@ internal static class GameProgram
     private static int RunWindow(CommandLine cl, EngineOptions options, Action<EngineCore>? started)
     {
         var engine = new EngineCore(options);
-        GameBoot.Start(engine, cl.Demo, cl.Level, cl.Play, cl.State);
+        GameBoot.Start(engine, cl.Demo, cl.Level, cl.Play, cl.State, cl.LevelFile);
         started?.Invoke(engine);
         int code = WindowRun.Run(engine, cl);
         engine.Dispose();

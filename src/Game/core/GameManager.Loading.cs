@@ -138,6 +138,12 @@ public sealed partial class GameManager
     /// </summary>
     private (string Path, LevelControllerEnvironment Record)? LevelToPlay(int file, bool retry)
     {
+        if (levelFileOverride is { } own)
+        {
+            standInFor = standInFile = file;
+            if (ReadLevelFile(own) is { } ownText && ParseLevel(own, ownText) is { } ownRecord && IsPlayable(own, ownRecord)) return (own, ownRecord);
+            return null;
+        }
         var folder = Engine.ShippedDataFolder;
         var broken = new HashSet<int>();
         int? candidate = retry && standInFor == file && standInFile > 0 ? standInFile : LevelFiles.StandIn(folder, file, Engine.Random) ?? file;

@@ -63,6 +63,9 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     /// <summary>The level the first load shows instead of the latest reached (the <c>--level</c> option); used once.</summary>
     [NonSerialized] public int? levelOverride;
 
+    /// <summary>A level file outside the shipped data that every load of this run plays instead of a shipped one.</summary>
+    [NonSerialized] public string? levelFileOverride;
+
     /// <summary>Number of the level file last loaded.</summary>
     public int currentLevel = 1;
 

@@ -11,11 +11,12 @@ internal sealed class RescueRun
 {
     private readonly GameTestHost game;
 
-    public RescueRun(GameTestHost game, int level)
+    /// <param name="levelFile">A saved level file to play instead of the shipped level (its template is named after <paramref name="level"/>).</param>
+    public RescueRun(GameTestHost game, int level, string? levelFile = null)
     {
         this.game = game;
         Screens = new ScreenDriver(game);
-        Screens.Boot(level);
+        Screens.Boot(level, levelFile);
         Screens.PlayFromMenu();
         Pilot = new JoystickPilot(game);
         Level = GameManager.Instance!.LevelController!;

@@ -14,10 +14,10 @@ internal sealed class ScreenDriver
 
     public UIManager UI => UIManager.Instance!;
 
-    /// <summary>Starts the game (at <paramref name="level"/> when given) and waits for the menu to open.</summary>
-    public UIManager Boot(int? level = null)
+    /// <summary>Starts the game (at <paramref name="level"/>, or playing <paramref name="levelFile"/>, when given) and waits for the menu to open.</summary>
+    public UIManager Boot(int? level = null, string? levelFile = null)
     {
-        GameBoot.Start(game.Engine, level: level);
+        GameBoot.Start(game.Engine, level: level, levelFile: levelFile);
         Assert.True(game.Host.StepUntil(() => game.Engine.FindFirst<UIManager>() is { startupDone: true }, 900));
         Settle(UISTATE.MENU);
         return UI;

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Evac.Editor.Levels;
+using Evac.Game.Tests.Play;
+
+namespace Evac.Game.Tests.Editor;
+
+/// <summary>A level the editor saved, played through the game's level-file option.</summary>
+public sealed class SavedLevelPlayTests : IDisposable
+{
+    private readonly string data = Path.Combine(Path.GetTempPath(), "evac-saved-" + Guid.NewGuid().ToString("N"));
+    private readonly GameTestHost game = new(seed: 11);
+
+    public void Dispose()
+    {
+        game.Dispose();
+        if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+    }
+
+    private static string Shipped(string sub) => Path.Combine(AppContext.BaseDirectory, sub);
+
+    [Fact]
+    public void A_saved_copy_plays_with_its_own_changes_and_is_won()
+    {
+        var store = new LevelStore(Shipped("Data"), Shipped("Resources"), data);
+        var (level, name) = store.OpenShipped(1);
+        var moved = new Vector3(2.5f, 0, -1f);
+        level.Entries.Single(e => e.Template == "Prefabs/Actors/Survivor").Position = moved;
+        var file = store.Save(level, name);
+
+        var run = new RescueRun(game, level: 1, levelFile: file);
+        var survivor = Assert.Single(run.Survivors);
+        Assert.True(Vector3.Distance(moved, survivor.Transform.Position) < 0.3f, $"the survivor stands at {survivor.Transform.Position}");
+        run.Fetch(survivor);
+        run.IntoLift();
+        run.AssertWon(stars: 3, saved: 1);
+    }
+
+    [Fact]
+    public void A_saved_level_whose_template_is_gone_is_reported_and_nothing_is_played()
+    {
+        var store = new LevelStore(Shipped("Data"), Shipped("Resources"), data);
+        var (level, name) = store.OpenShipped(1);
+        var file = store.Save(level, name);
+        File.Delete(Path.Combine(store.SavedFolder, name + ".json"));
+        game.ExpectError("Cannot read the saved level template");
+        game.ExpectError("No object template at 'Saved/level-1'");
+        game.ExpectError("Error while retrieving stage data");
+
+        new ScreenDriver(game).Boot(levelFile: file);
+        game.Step(120);
+        Assert.Null(GameManager.Instance!.LevelController);
+    }
+}
