@@ -48,4 +48,20 @@ public sealed class Level12PlayTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"won in {run.Played:0.0} s of play");
         Assert.InRange(run.Played, 10, 40);
     }
+
+    [Fact]
+    public void Left_alive_the_charged_subject_turns_back_and_catches_the_doctor_it_guarded()
+    {
+        var run = new RescueRun(game, level: 12);
+        var subject = Assert.Single(run.Level.allAIFollow, a => a.ai == AIFollow.AI.ANGRY_ZOMBIE);
+        var doctor = run.Survivor("Doctor");
+
+        run.Walk(At(0, -3f), At(0, 1.5f), At(-1.2f, 3.2f));
+        Assert.True(game.Idle(run.Pilot, () => subject.isChasing, 60), "the subject never saw the player");
+        // Out of the door and away from the pad: the beam stays off, and the subject loses the player.
+        run.Walk(At(0, 1.2f), At(0, -1.2f), At(-1.5f, -5f));
+        Assert.True(game.Idle(run.Pilot, () => doctor.peopleState == AIFollow.PEOPLECONDITIONSTATE.BITTEN, 60 * 15),
+            $"the doctor was spared; the subject is at {subject.Transform.Position}");
+        Assert.False(subject.isHit);
+    }
 }

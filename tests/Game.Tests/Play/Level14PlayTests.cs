@@ -67,4 +67,24 @@ public sealed class Level14PlayTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"won in {run.Played:0.0} s of play");
         Assert.InRange(run.Played, 10, 40);
     }
+
+    [Fact]
+    public void Through_the_open_door_without_the_radio_the_lookout_sees_the_player_at_the_cell_row()
+    {
+        var run = new RescueRun(game, level: 14);
+        var lookout = Assert.Single(run.Level.allAIFollow, a => a.ai == AIFollow.AI.ZOMBIE_LOOKING);
+        var door = run.Level.GetComponentsInChildren<FunctionalSlide>().Single();
+
+        // Behind the guard's back as it walks west, to the door's pad, then through the door towards the cell.
+        run.Walk(At(0f, -4.4f), At(-2f, -4.4f));
+        Assert.True(game.Idle(run.Pilot, () => run.Level.allAIFollow.Single(a => a.ai == AIFollow.AI.ZOMBIE).Transform.Position.X < -3f, 60 * 15));
+        run.Walk(At(-2f, -2f), At(4.6f, 2.4f));
+        Assert.True(game.Host.StepUntil(() => door.funcButton!.isDone, 60 * 3), "the door never opened");
+        bool seen = false;
+        run.Pilot.Follow(At(2f, 2.6f), At(2f, 5.5f));
+        run.Pilot.WalkTo(() => { seen |= lookout.isChasing; return At(-3.5f, 6.5f); }, 0.4f, 120);
+        seen |= game.Idle(run.Pilot, () => lookout.isChasing, 60 * 4);
+        Assert.True(seen, "the lookout never saw the player in the cell row");
+        Assert.False(lookout.isAttract);
+    }
 }
