@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Evac.Engine.Assets;
 using Evac.Engine.Diagnostics;
 using Evac.Engine.Input;
@@ -26,6 +27,7 @@ public sealed class EngineCore : IDisposable
     private readonly List<IEngineSystem> systems = new();
     private IInputSource? inputSource;
     private bool disposed;
+    private object?[] runValues = Array.Empty<object?>();
 
     private static readonly Action<Component> CallFixed = static c => c.CallFixedUpdate();
     private static readonly Action<Component> CallUpdateAction = static c => c.CallUpdate();
@@ -117,6 +119,16 @@ public sealed class EngineCore : IDisposable
     {
         foreach (var s in systems) if (s is T t) return t;
         return null;
+    }
+
+    /// <summary>The values of the <see cref="RunSlot{T}"/>s read in this run, by slot index (a slot reads its own).</summary>
+    internal object?[] RunValues => runValues;
+
+    internal StrongBox<T> AddRunValue<T>(int index, StrongBox<T> box)
+    {
+        if (index >= runValues.Length) Array.Resize(ref runValues, Math.Max(index + 1, runValues.Length * 2));
+        runValues[index] = box;
+        return box;
     }
 
     /// <summary>Runs one frame of logic up to and including the late updates; the host draws after it.</summary>

@@ -1,2 +1,3 @@
-// Game code keeps per-run statics (scene singletons, deferred calls); one engine at a time keeps tests independent.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test class runs in parallel with the others: every run's state lives in its own engine, current on the
+// thread that created it.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

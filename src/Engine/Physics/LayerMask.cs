@@ -2,15 +2,14 @@ namespace Evac.Engine.Physics;
 
 /// <summary>
 /// A set of layers (bit <c>n</c> = layer <c>n</c>), used by queries to pick the colliders they see.
-/// Converts to and from <see cref="int"/>. Layer names are shared by every engine of the process.
+/// Converts to and from <see cref="int"/>. Layer names belong to the current engine: each run names its own.
 /// </summary>
 public struct LayerMask : IEquatable<LayerMask>
 {
     /// <summary>Every layer.</summary>
     public const int AllLayers = ~0;
 
-    private static readonly string?[] names = CreateDefaultNames();
-    private static readonly Lock namesLock = new();
+    private static readonly RunSlot<string?[]> Names = RunSlot<string?[]>.MadeBy(CreateDefaultNames);
 
     public int Value;
 
@@ -43,14 +42,12 @@ public struct LayerMask : IEquatable<LayerMask>
         return mask;
     }
 
-    /// <summary>The layer with this name, or −1.</summary>
+    /// <summary>The current engine's layer with this name, or −1.</summary>
     public static int NameToLayer(string name)
     {
-        lock (namesLock)
-        {
-            for (int i = 0; i < 32; i++)
-                if (names[i] == name) return i;
-        }
+        var names = Names.Get();
+        for (int i = 0; i < 32; i++)
+            if (names[i] == name) return i;
         return -1;
     }
 
@@ -58,14 +55,14 @@ public struct LayerMask : IEquatable<LayerMask>
     public static string LayerToName(int layer)
     {
         if (layer is < 0 or >= 32) return "";
-        lock (namesLock) return names[layer] ?? "";
+        return Names.Get()[layer] ?? "";
     }
 
-    /// <summary>Names a layer (at start-up, before masks are built from names).</summary>
+    /// <summary>Names a layer in the current engine (at start-up, before masks are built from names).</summary>
     public static void SetLayerName(int layer, string name)
     {
         if (layer is < 0 or >= 32) throw new ArgumentOutOfRangeException(nameof(layer), "Layers run from 0 to 31.");
-        lock (namesLock) names[layer] = name;
+        Names.Get()[layer] = name;
     }
 
     private static string?[] CreateDefaultNames()

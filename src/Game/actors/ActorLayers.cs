@@ -30,7 +30,7 @@ public static class ActorLayers
         PhysicsSystem.Of(engine).Layers.IgnoreLayerCollision(Player, Survivor);
     }
 
-    /// <summary>Names the layers (process-wide); done before templates name them.</summary>
+    /// <summary>Names the layers in the current engine; done before templates name them.</summary>
     public static void Name()
     {
         LayerMask.SetLayerName(Player, "Player");

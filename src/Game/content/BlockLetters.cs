@@ -9,7 +9,7 @@ namespace Evac;
 /// </summary>
 public static class BlockLetters
 {
-    private static readonly Dictionary<char, string[]> Glyphs = new()
+    private static readonly IReadOnlyDictionary<char, string[]> Glyphs = new Dictionary<char, string[]>
     {
         ['A'] = new[] { ".###.", "#...#", "#...#", "#####", "#...#", "#...#", "#...#" },
         ['B'] = new[] { "####.", "#...#", "#...#", "####.", "#...#", "#...#", "####." },

@@ -19,20 +19,18 @@ public static class BlockyCharacter
     }
 
     private static readonly Mesh UnitBox = ProceduralMeshes.Box();
-    private static readonly Dictionary<Color, Material> Materials = new();
+    private static readonly RunSlot<Dictionary<Color, Material>> Materials = RunSlot<Dictionary<Color, Material>>.MadeBy(() => new());
 
     /// <summary>One shared material per colour, so characters of the same colours share their materials.</summary>
     public static Material MaterialFor(Color color)
     {
-        lock (Materials)
+        var materials = Materials.Get();
+        if (!materials.TryGetValue(color, out var m))
         {
-            if (!Materials.TryGetValue(color, out var m))
-            {
-                m = new Material("Blocky " + color.ToHex(), color);
-                Materials[color] = m;
-            }
-            return m;
+            m = new Material("Blocky " + color.ToHex(), color);
+            materials[color] = m;
         }
+        return m;
     }
 
     /// <summary>Creates the character in the active scene, its feet at the root's origin.</summary>

@@ -11,7 +11,8 @@ namespace Evac;
 /// </summary>
 public sealed class CheckerFloor : Component
 {
-    private static readonly Dictionary<(float, float, float, Color, Color), Mesh> Meshes = new();
+    private static readonly RunSlot<Dictionary<(float, float, float, Color, Color), Mesh>> Meshes =
+        RunSlot<Dictionary<(float, float, float, Color, Color), Mesh>>.MadeBy(() => new());
     private static readonly Material Plain = new("Floor");
 
     public float Width { get; set; } = 10f;
@@ -36,22 +37,20 @@ public sealed class CheckerFloor : Component
         width = Math.Max(0.01f, width);
         depth = Math.Max(0.01f, depth);
         tile = Math.Max(0.1f, tile);
-        lock (Meshes)
-        {
-            if (Meshes.TryGetValue((width, depth, tile, a, b), out var cached)) return cached;
-            int nx = (int)MathF.Ceiling(width / tile - 1e-4f), nz = (int)MathF.Ceiling(depth / tile - 1e-4f);
-            var builder = new MeshBuilder(nx * nz * 4, nx * nz * 6);
-            for (int x = 0; x < nx; x++)
-                for (int z = 0; z < nz; z++)
-                {
-                    float x0 = -width * 0.5f + x * tile, z0 = -depth * 0.5f + z * tile;
-                    float w = Math.Min(tile, width * 0.5f - x0), d = Math.Min(tile, depth * 0.5f - z0);
-                    var piece = ProceduralMeshes.Plane(w, d);
-                    builder.Append(piece, Matrix4x4.CreateTranslation(x0 + w * 0.5f, 0, z0 + d * 0.5f), (x + z) % 2 == 0 ? a : b);
-                }
-            var mesh = builder.ToMesh($"Checker floor {width}x{depth}");
-            Meshes[(width, depth, tile, a, b)] = mesh;
-            return mesh;
-        }
+        var meshes = Meshes.Get();
+        if (meshes.TryGetValue((width, depth, tile, a, b), out var cached)) return cached;
+        int nx = (int)MathF.Ceiling(width / tile - 1e-4f), nz = (int)MathF.Ceiling(depth / tile - 1e-4f);
+        var builder = new MeshBuilder(nx * nz * 4, nx * nz * 6);
+        for (int x = 0; x < nx; x++)
+            for (int z = 0; z < nz; z++)
+            {
+                float x0 = -width * 0.5f + x * tile, z0 = -depth * 0.5f + z * tile;
+                float w = Math.Min(tile, width * 0.5f - x0), d = Math.Min(tile, depth * 0.5f - z0);
+                var piece = ProceduralMeshes.Plane(w, d);
+                builder.Append(piece, Matrix4x4.CreateTranslation(x0 + w * 0.5f, 0, z0 + d * 0.5f), (x + z) % 2 == 0 ? a : b);
+            }
+        var mesh = builder.ToMesh($"Checker floor {width}x{depth}");
+        meshes[(width, depth, tile, a, b)] = mesh;
+        return mesh;
     }
 }

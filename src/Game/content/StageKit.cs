@@ -49,7 +49,8 @@ public static class StageKit
             }
     }
 
-    private static Material? wallMaterial, wallTopMaterial;
+    private static readonly RunSlot<(Material Wall, Material Top)> WallMaterials =
+        RunSlot<(Material Wall, Material Top)>.MadeBy(() => (new Material("Wall", Wall), new Material("Wall top", WallTop)));
 
     /// <summary>
     /// The four walls round a floor of <paramref name="width"/> by <paramref name="depth"/> centred on the origin; with
@@ -78,8 +79,7 @@ public static class StageKit
     /// <summary>A static wall block from <paramref name="from"/> to <paramref name="to"/> on the ground, with a lighter top.</summary>
     public static GameObject AddWall(Vector2 from, Vector2 to, float height = 1.1f, float thickness = 0.4f)
     {
-        wallMaterial ??= new Material("Wall", Wall);
-        wallTopMaterial ??= new Material("Wall top", WallTop);
+        var (wallMaterial, wallTopMaterial) = WallMaterials.Get();
         var d = to - from;
         float length = d.Length();
         var go = new GameObject("Wall") { IsStatic = true };

@@ -10,8 +10,8 @@ namespace Evac;
 /// </summary>
 public sealed class Chronos : Component
 {
-    private static RunScoped<Chronos?> _instance = new(null);
-    private static RunScoped<bool> chronosInit = new(false);
+    private static readonly RunSlot<Chronos?> _instance = new(null);
+    private static readonly RunSlot<bool> chronosInit = new(false);
 
     /// <summary>The one Chronos component, or null before first use.</summary>
     public static Chronos? instance

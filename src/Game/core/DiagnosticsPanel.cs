@@ -11,7 +11,7 @@ namespace Evac;
 /// </summary>
 public sealed class DiagnosticsPanel : Component
 {
-    private static RunScoped<DiagnosticsPanel?> shown = new(null);
+    private static readonly RunSlot<DiagnosticsPanel?> shown = new(null);
 
     /// <summary>The optimizer driven by the keys; set on the object.</summary>
     public ScreenOptimizer? optimizer;
@@ -27,7 +27,7 @@ public sealed class DiagnosticsPanel : Component
     /// <summary>The texts to draw this frame: those of the shown panel of the current run, or null.</summary>
     public static IReadOnlyList<Text>? VisibleTexts(EngineCore engine)
     {
-        var panel = shown.Get();
+        var panel = shown.Get(engine);
         return panel is not null && EngineObject.IsAlive(panel) && panel.Engine == engine && panel.IsActiveAndEnabled
             ? panel.visible
             : null;

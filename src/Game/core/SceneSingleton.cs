@@ -10,13 +10,9 @@ namespace Evac;
 /// </summary>
 public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>, new()
 {
-    private static RunScoped<T?> _instance = new(null);
+    private static readonly RunSlot<T?> _instance = new(null);
     private static readonly object _lock = new();
-    private static RunScoped<bool> applicationIsQuitting = new(false);
-    // The instance found for one engine, read without the lock: one reference, so owner and instance never tear.
-    private static Found? found;
-
-    private sealed record Found(EngineCore? Owner, T Instance);
+    private static readonly RunSlot<bool> applicationIsQuitting = new(false);
 
     /// <summary>True once an instance of <typeparamref name="T"/> has been destroyed in this run.</summary>
     public static bool IsApplicationQuitting => applicationIsQuitting.Get();
@@ -27,7 +23,8 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>,
         get
         {
             if (applicationIsQuitting.Get()) return null;
-            if (Volatile.Read(ref found) is { } known && known.Owner == EngineCore.CurrentOrNull) return known.Instance;
+            // The slot is the current engine's own, so the instance found is read without the lock.
+            if (_instance.Get() is { } known) return known;
             lock (_lock)
             {
                 var instance = _instance.Get();
@@ -48,7 +45,6 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>,
                         go.DontDestroyOnLoad();
                     }
                 }
-                Volatile.Write(ref found, new Found(EngineCore.CurrentOrNull, instance));
                 return instance;
             }
         }

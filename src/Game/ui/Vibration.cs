@@ -12,11 +12,16 @@ public static class Vibration
     /// <summary>The length of a feedback buzz.</summary>
     public const int FeedbackMilliseconds = 25;
 
-    private static RunScoped<bool> enabled = new(true);
-    private static RunScoped<int> count = new(0);
+    private static readonly RunSlot<bool> enabled = new(true);
+    private static readonly RunSlot<int> count = new(0);
+    private static readonly RunSlot<Action<int>?> device = new(null);
 
-    /// <summary>Where a buzz goes on a device that can vibrate; called with its length in milliseconds.</summary>
-    public static Action<int>? Device { get; set; }
+    /// <summary>Where a buzz goes in the current run on a device that can vibrate; called with its length in milliseconds.</summary>
+    public static Action<int>? Device
+    {
+        get => device.Get();
+        set => device.Set(value);
+    }
 
     /// <summary>The device vibration's on/off switch for the current run.</summary>
     public static bool Enabled
@@ -34,6 +39,6 @@ public static class Vibration
         if (!enabled.Get()) return;
         if (GameManager.Instance is { Vibrate: false }) return;
         count.Set(count.Get() + 1);
-        Device?.Invoke(milliseconds);
+        device.Get()?.Invoke(milliseconds);
     }
 }

@@ -25,7 +25,7 @@ public sealed class FirebaseServicesTests : IDisposable
         services.Boot(types: Firebase);
     }
 
-    private void WaitForTheCheck() => services.StepUntil(() => Checker.IsFinishedChecking, 100_000, "the dependency check finished");
+    private void WaitForTheCheck() => services.StepUntilWorker(() => Checker.IsFinishedChecking, "the dependency check");
 
     private List<string> Infos => services.Lines.Where(l => l.Level == LogLevel.Info).Select(l => l.Message).ToList();
 
@@ -96,7 +96,7 @@ public sealed class FirebaseServicesTests : IDisposable
         Boot();
         services.Step();
         WaitForTheCheck();
-        services.StepUntil(() => told.Count > 0, 100_000, "the fetch completed");
+        services.StepUntilWorker(() => told.Count > 0, "the fetch");
         var lines = Infos.Where(l => l.StartsWith("RemoteConfig", StringComparison.Ordinal) || l.StartsWith("Firebase RemoteConfig", StringComparison.Ordinal)).ToList();
         Assert.Equal(4, lines.Count);
         Assert.Equal("RemoteConfig Fetching data...", lines[0]);
@@ -115,7 +115,7 @@ public sealed class FirebaseServicesTests : IDisposable
         Boot();
         services.Step();
         WaitForTheCheck();
-        services.StepUntil(() => sdk.Fetches == 1 && sdk.Activations == 1, 100_000);
+        services.StepUntilWorker(() => sdk.Fetches == 1 && sdk.Activations == 1, "the fetch and its activation");
         Assert.Equal(TimeSpan.Zero, sdk.LastExpiration);
     }
 
@@ -131,7 +131,7 @@ public sealed class FirebaseServicesTests : IDisposable
         Boot();
         services.Step();
         WaitForTheCheck();
-        services.StepUntil(() => told.Count > 0, 100_000);
+        services.StepUntilWorker(() => told.Count > 0, "the fetch");
         Assert.Equal([false], told);
         var lines = Infos;
         Assert.True(lines.IndexOf(workerLine) >= 0 && lines.IndexOf(workerLine) < lines.IndexOf("Firebase RemoteConfig Fetch Error"));
@@ -155,7 +155,7 @@ public sealed class FirebaseServicesTests : IDisposable
         Boot();
         services.Step();
         WaitForTheCheck();
-        services.StepUntil(() => told.Count > 0, 100_000);
+        services.StepUntilWorker(() => told.Count > 0, "the fetch");
         Assert.Equal([true], told);
         Assert.Equal(0, sdk.Activations);
         int completed = Infos.IndexOf("Firebase RemoteConfig Fetch completed successfully!, Developer to do with Firebase Remote Config Here");
@@ -177,7 +177,7 @@ public sealed class FirebaseServicesTests : IDisposable
         Boot();
         services.Step();
         WaitForTheCheck();
-        services.StepUntil(() => told.Count > 0, 100_000);
+        services.StepUntilWorker(() => told.Count > 0, "the fetch");
     }
 
     [Fact]

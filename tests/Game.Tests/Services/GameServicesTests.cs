@@ -24,7 +24,7 @@ public sealed class GameServicesTests : IDisposable
         Assert.Equal(5, container.StartedServices.Count);
 
         Assert.True(game.Host.StepUntil(() => AdsManager.Instance?.IsRewardedReady() == true, 1200));
-        Assert.True(game.Host.StepUntil(() => Bootstrap.GetService<FirebaseRemoteConfigService>()!.Enable, 100_000));
+        game.Host.StepUntilWorker(() => Bootstrap.GetService<FirebaseRemoteConfigService>()!.Enable, "the remote configuration");
         Assert.Equal(0, game.Engine.ErrorCount);
     }
 

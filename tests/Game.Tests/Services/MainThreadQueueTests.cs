@@ -74,11 +74,28 @@ public sealed class MainThreadQueueTests : IDisposable
             }
         });
         worker.Start();
-        services.StepUntil(() => Volatile.Read(ref done) == Count, maxFrames: 1_000_000, what: "every queued task ran");
+        services.StepUntilWorker(() => Volatile.Read(ref done) == Count, "every queued task's run");
         Assert.True(worker.Join(Patience));
         services.Step(2);
         Assert.All(runs, r => Assert.Equal(1, r));
-        Assert.Equal(0, DoOnMainThread.PendingCount);
+        Assert.Equal(0, queue.PendingCount);
+    }
+
+    [Fact]
+    public void A_task_runs_only_in_the_run_whose_queue_took_it()
+    {
+        var ran = new List<string>();
+        using var other = new ServiceTestHost();
+        other.Boot(types: [typeof(DoOnMainThread)]);
+        var otherQueue = Bootstrap.GetService<DoOnMainThread>()!;
+        Assert.NotSame(queue, otherQueue);
+        queue.QueueOnMainThread(() => ran.Add("this run"));
+        other.Step(2);
+        Assert.Empty(ran);
+        Assert.Equal(0, otherQueue.PendingCount);
+        services.Engine.MakeCurrent();
+        services.Step();
+        Assert.Equal(["this run"], ran);
     }
 
     [Fact]

@@ -92,7 +92,8 @@ public sealed class MessagingTests : IDisposable
     public void A_named_pipe_in_the_inbox_is_refused_without_opening_it_and_the_next_message_arrives()
     {
         var pipe = Path.Combine(Inbox, "a-pipe.json");
-        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe])) mkfifo.WaitForExit();
+        // Made in-process: a child process started while other tests write files would inherit their locks.
+        Assert.Equal(0, NativeFifo.Make(pipe));
         Assert.True(File.Exists(pipe));
         File.WriteAllText(Path.Combine(Inbox, "b-good.json"), """{"from": "ok"}""");
         sdk.PollNow();

@@ -73,6 +73,9 @@ public sealed class ServiceTestHost : IDisposable
     public void StepUntil(Func<bool> condition, int maxFrames = 600, string? what = null)
         => Assert.True(Host.StepUntil(condition, maxFrames), what ?? "the condition did not come true in time");
 
+    /// <summary>Steps until a condition that a worker thread makes true holds (see <see cref="WorkerWait"/>).</summary>
+    public void StepUntilWorker(Func<bool> condition, string what) => Host.StepUntilWorker(condition, what);
+
     /// <summary>The messages logged so far (a snapshot).</summary>
     public List<(LogLevel Level, string Message)> Lines => Log.Entries.ToList();
 

@@ -26,7 +26,7 @@ public sealed class Bootstrap : Component
     /// <summary>The module whose marked classes are the services.</summary>
     public static readonly string GameModuleName = typeof(Bootstrap).Assembly.GetName().Name!;
 
-    private static RunScoped<Bootstrap?> instance = new(null);
+    private static readonly RunSlot<Bootstrap?> instance = new(null);
 
     /// <summary>Every service in registration order. Written only during creation and start-up.</summary>
     public readonly List<object> m_Services = new();

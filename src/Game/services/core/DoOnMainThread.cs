@@ -10,14 +10,14 @@ namespace Corvane.Nimbrel.Core;
 [InjectService(Order = -10000, IsComponent = true)]
 public sealed class DoOnMainThread : Component
 {
-    private static readonly Queue<Action> tasks = new();
+    // Filled by any thread, drained by this container's engine; each container has its own.
+    [NonSerialized] private readonly Queue<Action> tasks = new();
 
     /// <summary>Appends a task; callable from any thread. Tasks of a run that has ended are dropped unrun.</summary>
     public void QueueOnMainThread(Action task)
     {
         ArgumentNullException.ThrowIfNull(task);
-        // The queue is shared by every container of the process; a task queued for a container that is gone
-        // (an earlier run in the same process) must not touch the next run.
+        // A task that arrives after the container is gone is dropped rather than run on a dead run.
         Action guarded = () => { if (!IsDestroyed) task(); };
         lock (tasks) tasks.Enqueue(guarded);
     }
@@ -26,7 +26,7 @@ public sealed class DoOnMainThread : Component
     public void Initial() { }
 
     /// <summary>How many tasks wait to run.</summary>
-    public static int PendingCount
+    public int PendingCount
     {
         get { lock (tasks) return tasks.Count; }
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Corvane.Nimbrel.Core;
 using Corvane.Nimbrel.Sdk;
 using Evac;
+using Evac.Engine;
 
 namespace Corvane.Nimbrel.Firebase;
 
@@ -14,7 +15,7 @@ namespace Corvane.Nimbrel.Firebase;
 [StartupService]
 public sealed class FirebaseRemoteConfigService : FirebaseService, IIRemoteRemoteConfig
 {
-    private static RunScoped<List<Action<bool>>?> fetchSubscribers = new(null);
+    private static readonly RunSlot<List<Action<bool>>?> fetchSubscribers = new(null);
 
     /// <summary>Told after every fetch whether the fetch task completed (true) or was cancelled or failed (false).</summary>
     public static List<Action<bool>> onRemoteConfigFetchComplete

@@ -22,16 +22,17 @@ public static class ScreenTemplates
     private static readonly Color Sun = ScreenKit.Gold;
     private static readonly Color Green = ScreenKit.Green;
 
-    private static readonly Dictionary<string, Func<GameObject>> builders = new(StringComparer.Ordinal);
+    private static readonly RunSlot<Dictionary<string, Func<GameObject>>> Builders =
+        RunSlot<Dictionary<string, Func<GameObject>>>.MadeBy(() => new(StringComparer.Ordinal));
 
     /// <summary>
     /// Hands in the builder of screen <paramref name="name"/>; it must return a template
-    /// (<see cref="UIObject.CreateTemplate"/>). Call it before the screens load; a later call replaces the builder.
+    /// (<see cref="UIObject.CreateTemplate"/>). Call it before the screens load; a later call replaces the builder. It holds for the current run.
     /// </summary>
     public static void Register(string name, Func<GameObject> build)
     {
         if (Array.IndexOf(Names, name) < 0) throw new ArgumentException($"There is no screen called '{name}'.", nameof(name));
-        lock (builders) builders[name] = build;
+        Builders.Get()[name] = build;
     }
 
     /// <summary>Registers every screen template with <paramref name="engine"/>'s resources, leaving ones already there.</summary>
@@ -47,9 +48,7 @@ public static class ScreenTemplates
     /// <summary>Builds the template of screen <paramref name="name"/>.</summary>
     public static GameObject Build(string name)
     {
-        Func<GameObject>? registered;
-        lock (builders) builders.TryGetValue(name, out registered);
-        if (registered is not null) return registered();
+        if (Builders.Get().TryGetValue(name, out var registered)) return registered();
         return name switch
         {
             "Loading" => BuildLoading(),
