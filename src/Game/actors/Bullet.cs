@@ -49,7 +49,7 @@ public sealed class Bullet : Component
         {
             var game = GameManager.Instance;
             if (game is not null) game.TempKill += 1;
-            ZombieKill.Kill(z, chara, disableCollider: false);
+            ZombieKill.Kill(z, chara, disableCollider: false, Transform.Position);
             ParticleManager.Instance?.StartParticle("Blood", Transform.Position, Quaternion.Identity, BloodSeconds);
         }
         Destroy(GameObject);

@@ -18,7 +18,7 @@ public sealed class Smack : Component
         if (z is null || z.isHit || chara is { isDead: true }) return;
         var game = GameManager.Instance;
         if (game is not null) game.TempSmack += 1;
-        ZombieKill.Kill(z, chara, disableCollider: true);
+        ZombieKill.Kill(z, chara, disableCollider: true, chara?.Transform.Position ?? Transform.Position);
         ParticleManager.Instance?.StartParticle("HitSpark", Transform.Position, Quaternion.Identity, SparkSeconds);
     }
 }

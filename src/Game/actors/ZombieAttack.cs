@@ -91,6 +91,7 @@ public sealed class ZombieAttack : Component
         zombieAI.Eaten(true);
         zombieAI.zombieState = AIFollow.ZOMBIECONDITIONSTATE.BITE;
         Vibration.Vibrate(Vibration.FeedbackMilliseconds);
+        MainCamera.Shake(MainCamera.DeathShake);
         zombieAI.HideView();
         if (boxCollider is not null) boxCollider.Enabled = false;
     }

@@ -18,6 +18,21 @@ public static class ActorContent
     public const string DizzyModel = "Prefabs/Models/Actors/Dizzy";
     public const string BulletModel = "Prefabs/Models/Actors/Bullet";
     public const string ZombieViewMaterial = "Prefabs/Materials/ZombieView";
+
+    /// <summary>The zombies' view cones: a see-through red.</summary>
+    public static readonly Color ZombieViewColor = new(1f, 0.32f, 0.28f, 0.32f);
+
+    /// <summary>
+    /// The cones in the colour-blind-safe setting: a strong blue, which stays apart from every floor, wall and actor
+    /// colour under red-green and blue-yellow colour blindness alike, where the red can sink into the warm floors.
+    /// </summary>
+    public static readonly Color SafeZombieViewColor = new(0.05f, 0.42f, 0.86f, 0.42f);
+
+    /// <summary>Tints every zombie's view cone for the colour-blind-safe setting (<paramref name="safe"/>) or back to red.</summary>
+    public static void TintCones(EngineCore engine, bool safe)
+    {
+        if (engine.Resources.Load<Material>(ZombieViewMaterial) is { } cone) cone.Color = safe ? SafeZombieViewColor : ZombieViewColor;
+    }
     public const string ReachViewMaterial = "Prefabs/Materials/ReachView";
 
     /// <summary>Path of the model of a weapon pick-up.</summary>
@@ -42,7 +57,7 @@ public static class ActorContent
         r.RegisterLazy(BulletModel, ActorModels.BulletModel);
         foreach (var kind in new[] { WEAPON_TYPE.BAT, WEAPON_TYPE.PAN, WEAPON_TYPE.RANGE })
             r.RegisterLazy(PickUpModel(kind), () => ActorModels.PickUp(kind));
-        r.Register(ZombieViewMaterial, new Material("Zombie view", new Color(1f, 0.32f, 0.28f, 0.32f)) { Transparent = true, Unlit = true });
+        r.Register(ZombieViewMaterial, new Material("Zombie view", ZombieViewColor) { Transparent = true, Unlit = true });
         r.Register(ReachViewMaterial, new Material("Weapon reach", new Color(1f, 0.95f, 0.7f, 0.28f)) { Transparent = true, Unlit = true });
     }
 }

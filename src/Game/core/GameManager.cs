@@ -96,6 +96,12 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     /// <summary>Vibration on (saved).</summary>
     public bool Vibrate { get => Data.vibrate; set { Data.vibrate = value; Data.Save(); } }
 
+    /// <summary>Decorative motion (camera shakes) left out (saved).</summary>
+    public bool ReducedMotion { get => Data.reducedMotion; set { Data.reducedMotion = value; Data.Save(); } }
+
+    /// <summary>View cones in the colour-blind-safe colour (saved).</summary>
+    public bool SafeCones { get => Data.safeCones; set { Data.safeCones = value; Data.Save(); } }
+
     /// <summary>The tutorial is still to be shown; not saved by itself, it goes with the next save.</summary>
     public bool Tutorial { get => Data.tutorial; set => Data.tutorial = value; }
 

@@ -39,6 +39,7 @@ public sealed partial class MainCamera : Component
 
     protected override void Update()
     {
+        Unshake();
         if (player is null) return;
         float dt = Engine.Time.DeltaTime;
         var cam = Transform;

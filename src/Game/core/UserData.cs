@@ -24,6 +24,10 @@ public sealed class UserData
     public int skinUsed;
     public int totalSkin;
     public int tempColor;
+    /// <summary>Camera shakes and other purely decorative motion are left out.</summary>
+    public bool reducedMotion;
+    /// <summary>View cones are drawn in a colour that reads apart from the floors under every kind of colour blindness.</summary>
+    public bool safeCones;
 
     private static PreferenceStore Store => EngineCore.Current.Prefs;
 

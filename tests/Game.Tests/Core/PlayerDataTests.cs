@@ -27,7 +27,7 @@ public sealed class PlayerDataTests : IDisposable
         d.tutorial = false; // an in-memory change waits for the next save
         d.money = 250;
         d.Save();
-        Assert.Equal("{\"sound\":true,\"vibrate\":true,\"BGM\":true,\"tutorial\":false,\"money\":250,\"latestLevel\":1,\"skinUsed\":0,\"totalSkin\":0,\"tempColor\":0}",
+        Assert.Equal("{\"sound\":true,\"vibrate\":true,\"BGM\":true,\"tutorial\":false,\"money\":250,\"latestLevel\":1,\"skinUsed\":0,\"totalSkin\":0,\"tempColor\":0,\"reducedMotion\":false,\"safeCones\":false}",
             Prefs.GetString(UserData.Key));
 
         var reopened = new PreferenceStore(Path.Combine(game.DataFolder!, EngineCore.PreferencesFileName), game.Engine.Log);

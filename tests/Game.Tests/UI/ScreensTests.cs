@@ -129,7 +129,7 @@ public sealed class ScreensTests : IDisposable
         flow.Step();
 
         Assert.DoesNotContain(flow.Events, e => e.Id is "SFX" or "BGM" or "Vibrate");
-        Assert.Equal([sound, music, vibrate], settings.toggleData.Select(t => t!.toggle!.IsOn));
+        Assert.Equal([sound, music, vibrate, true, false], settings.toggleData.Select(t => t!.toggle!.IsOn));
         Assert.Equal(!sound, audio.audioSourceSFX!.Mute);
         Assert.Equal(vibrate, Vibration.Enabled);
         Assert.Equal((sound, music, vibrate), (flow.Manager.Sound, flow.Manager.BGM, flow.Manager.Vibrate));

@@ -4,7 +4,7 @@ using Evac.Engine.Physics;
 namespace Evac;
 
 /// <summary>
-/// What a deadly trap does to whatever enters it: the player loses at once, a live zombie dies where it stands, a
+/// What a deadly trap does to whatever enters it: the player loses at once, a live zombie falls where it stands, a
 /// survivor is lost. The laser adds a lightning effect to the stunned stars.
 /// </summary>
 internal static class TrapKill
@@ -34,6 +34,7 @@ internal static class TrapKill
         var game = GameManager.Instance;
         if (game is not null) game.IsGameplay = false;
         character.anim?.Play("Bitten");
+        MainCamera.Shake(MainCamera.DeathShake);
         var attach = (game?.LevelController?.Character ?? character).Transform;
         var effects = ParticleManager.Instance;
         effects?.StartParticle("StunnedCirclingStars", other.Transform.Position + StarsOffset, EffectSeconds, attach);
@@ -51,6 +52,9 @@ internal static class TrapKill
         if (zombie.rb is not null) zombie.rb.Constraints = RigidbodyConstraints.FreezeAll;
         zombie.isHit = true;
         zombie.StopMoving();
+        // It falls where the trap caught it, like a zombie knocked out by a blow.
+        zombie.PlayBody("Die");
+        ZombieKill.Struck(zombie, zombie.Transform.Position + zombie.Transform.Forward);
         Fell(zombie, laser);
     }
 

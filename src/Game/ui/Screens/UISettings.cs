@@ -5,7 +5,10 @@ using Evac.Engine.UI;
 
 namespace Evac;
 
-/// <summary>The settings screen: switches for sound effects, music and vibration, written through at once.</summary>
+/// <summary>
+/// The settings screen: switches for sound effects, music, vibration, motion (off: reduced motion) and the
+/// colour-blind-safe view cones, written through at once.
+/// </summary>
 public sealed class UISettings : Component
 {
     public const float KnobTravel = 28f;
@@ -18,8 +21,8 @@ public sealed class UISettings : Component
     public Button? controls;
     /// <summary>The key bindings panel, shown over the settings.</summary>
     public UIControls? controlsPanel;
-    /// <summary>The switches, in the order sound effects, music, vibration.</summary>
-    public ToggleData?[] toggleData = new ToggleData?[3];
+    /// <summary>The switches, in the order sound effects, music, vibration, motion, safe cones.</summary>
+    public ToggleData?[] toggleData = new ToggleData?[5];
 
     [NonSerialized] private bool applyingStored;
 
@@ -36,11 +39,15 @@ public sealed class UISettings : Component
         Subscribe(0, Sound);
         Subscribe(1, Music);
         Subscribe(2, Vibrate);
+        Subscribe(3, Motion);
+        Subscribe(4, SafeCones);
         var game = GameManager.Instance;
         bool sound = game?.Sound ?? true, music = game?.BGM ?? true, vibrate = game?.Vibrate ?? true;
         Apply(0, sound, Sound);
         Apply(1, music, Music);
         Apply(2, vibrate, Vibrate);
+        Apply(3, !(game?.ReducedMotion ?? false), Motion);
+        Apply(4, game?.SafeCones ?? false, SafeCones);
     }
 
     /// <summary>Closes the settings and returns to the menu.</summary>
@@ -80,6 +87,21 @@ public sealed class UISettings : Component
         Vibration.Enabled = active;
     }
 
+    /// <summary>Switches decorative motion on, or off for reduced motion (no camera shakes).</summary>
+    public void Motion(bool active)
+    {
+        Show(3, active, null);
+        if (GameManager.Instance is { } game && game.ReducedMotion != !active) game.ReducedMotion = !active;
+    }
+
+    /// <summary>Switches the view cones to the colour-blind-safe blue, or back to red.</summary>
+    public void SafeCones(bool active)
+    {
+        Show(4, active, null);
+        if (GameManager.Instance is { } game && game.SafeCones != active) game.SafeCones = active;
+        ActorContent.TintCones(Engine, active);
+    }
+
     private void Subscribe(int i, Action<bool> handler) => Switch(i)?.toggle?.OnValueChanged.AddListener(handler);
 
     // The stored value takes effect whatever the template's state, but it is not a player's choice: the switch
@@ -98,7 +120,8 @@ public sealed class UISettings : Component
         }
     }
 
-    private void Show(int i, bool active, string eventName)
+    /// <summary>Moves switch <paramref name="i"/>; a player's press sends the analytics event <paramref name="eventName"/>, if it has one.</summary>
+    private void Show(int i, bool active, string? eventName)
     {
         if (GameObject.ActiveInHierarchy) ScreenFeedback.Press();
         var data = Switch(i);
@@ -112,7 +135,7 @@ public sealed class UISettings : Component
             background.KillTweens();
             background.FadeTo(active ? 1f : 0f, SwitchDuration);
         }
-        if (!applyingStored) CorvaneManager.Instance?.SendEvent(eventName, eventName, active ? "1" : "0");
+        if (!applyingStored && eventName is not null) CorvaneManager.Instance?.SendEvent(eventName, eventName, active ? "1" : "0");
     }
 
     private ToggleData? Switch(int i) => i < toggleData.Length ? toggleData[i] : null;
