@@ -100,4 +100,22 @@ public sealed class Level19PlayTests : IDisposable
         Assert.InRange(run.Played, 20, 40);
         run.AssertWon(stars: 3, saved: 7);
     }
+
+    [Fact]
+    public void The_radio_without_the_beam_brings_the_yard_into_the_pen()
+    {
+        var run = new RescueRun(game, level: 19);
+        var level = run.Level;
+        var radio = Assert.IsType<Radio>(game.Engine.FindFirst<Radio>()).Transform;
+        var beam = level.GetComponentInChildren<FunctionalLaser>()!;
+
+        // In by the back door to the radio, and a wait beside it with the beam left off.
+        run.Walk(At(-8.75f, -6.2f), At(-8.75f, -3.8f));
+        Assert.True(run.Pilot.WalkTo(() => radio.Position, 1f, 120), $"the radio was not reached; at {run.Here}");
+        Assert.False(beam.isActivate);
+        run.Screens.Settle(UISTATE.LOSE, 60 * 20);
+        Assert.True(level.character!.isDead, "the lose screen came, but not from a bite");
+        Assert.DoesNotContain(level.allAIFollow, z => z.ai != AIFollow.AI.PEOPLE && z.isHit);
+    }
 }
+
