@@ -36,7 +36,8 @@ public static class LevelLoadTiming
                 if (frames.Count > 0)
                     Console.WriteLine($"  {name} frames: {frames.Count}, median {frames[frames.Count / 2]:0.00} ms, p99 {frames[(int)(frames.Count * 0.99)]:0.00} ms, max {frames[^1]:0.00} ms");
             }
-            Console.WriteLine($"level-load-frame longest: {f.LongestMs:0.00} ms over {f.Frames} frames of {f.Loads} loads");
+            Console.WriteLine($"  longest over {f.Frames} frames of {f.Loads} loads:");
+            Console.WriteLine($"level-load-longest-frame: {f.LongestMs:0.00} ms");
             f.Dispose();
         });
     }

@@ -18,6 +18,7 @@ if (args.Length > 0 && args[0] == "--quick")
     cases.AddRange(ZombieFrameTiming.QuickCases());
     cases.AddRange(ZombieCrowdTiming.QuickCases());
     cases.AddRange(LevelMinuteTiming.QuickCases());
+    cases.AddRange(LevelAllocation.QuickCases());
     string? filter = args.Length > 1 ? args[1] : null;
     int ran = QuickRunner.Run(cases, filter, Console.Out);
     if (ran == 0) Console.Error.WriteLine($"No case matches '{filter}'.");

@@ -16,6 +16,14 @@ public static class QuickRunner
         {
             if (filter is not null && !c.Name.Contains(filter, StringComparison.OrdinalIgnoreCase)) continue;
             var op = c.Prepare();
+            if (c.Measure is { } measure)
+            {
+                var (value, unit) = measure();
+                c.Cleanup?.Invoke();
+                output.WriteLine($"{c.Name}: {value:0.##} {unit}");
+                ran++;
+                continue;
+            }
             // Warm up for a while: the runtime keeps optimising hot code for about a second after it first runs.
             var warm = Stopwatch.StartNew();
             for (int i = 0; i < 3 || warm.Elapsed.TotalSeconds < warmUpSeconds; i++) op();

@@ -1,4 +1,7 @@
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using PlaneCollision = nkast.Aether.Physics2D.Collision.Collision;
+using PlaneTransform = nkast.Aether.Physics2D.Common.Transform;
 using AVec2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Evac.Engine.Physics;
@@ -152,9 +155,27 @@ internal sealed class ContactBook
             foreach (var fb in b.fixtures)
             {
                 var xb = fb.Body.GetTransform();
-                if (nkast.Aether.Physics2D.Collision.Collision.TestOverlap(fa.Shape, 0, fb.Shape, 0, ref xa, ref xb)) return true;
+                if (Overlap(fa.Shape, ref xa, fb.Shape, ref xb)) return true;
             }
         }
         return false;
+    }
+
+    /// <summary>
+    /// Whether two shapes touch, by the test the plane engine's contacts use (a contact point within the shapes'
+    /// skins), which allocates nothing, unlike its distance test.
+    /// </summary>
+    public static bool Overlap(Shape a, ref PlaneTransform xa, Shape b, ref PlaneTransform xb)
+    {
+        var m = new Manifold();
+        switch (a, b)
+        {
+            case (CircleShape ca, CircleShape cb): PlaneCollision.CollideCircles(ref m, ca, ref xa, cb, ref xb); break;
+            case (PolygonShape pa, CircleShape cb): PlaneCollision.CollidePolygonAndCircle(ref m, pa, ref xa, cb, ref xb); break;
+            case (CircleShape ca, PolygonShape pb): PlaneCollision.CollidePolygonAndCircle(ref m, pb, ref xb, ca, ref xa); break;
+            case (PolygonShape pa, PolygonShape pb): PlaneCollision.CollidePolygons(ref m, pa, ref xa, pb, ref xb); break;
+            default: return PlaneCollision.TestOverlap(a, 0, b, 0, ref xa, ref xb);
+        }
+        return m.PointCount > 0;
     }
 }

@@ -81,7 +81,7 @@ public sealed partial class PhysicsWorld
         collider = null!;
         if (fixture.Tag is not Collider c || c.owner is null) return false;
         if ((queryMask & (1 << c.GameObject.Layer)) == 0) return false;
-        if (fixture.IsSensor && !queryTriggers) return false;
+        if (c.IsTrigger && !queryTriggers) return false;
         collider = c;
         return true;
     }
@@ -149,7 +149,7 @@ public sealed partial class PhysicsWorld
         if (!Accepts(fixture, out var c)) return true;
         if (overlapFound.Contains(c)) return true;
         var xf = fixture.Body.GetTransform();
-        if (nkast.Aether.Physics2D.Collision.Collision.TestOverlap(overlapCircle, 0, fixture.Shape, 0, ref overlapTransform, ref xf)) overlapFound.Add(c);
+        if (ContactBook.Overlap(overlapCircle, ref overlapTransform, fixture.Shape, ref xf)) overlapFound.Add(c);
         return true;
     }
 }

@@ -214,7 +214,7 @@ public sealed partial class PhysicsWorld
         {
             if (fixture.Tag is not Collider other || other.owner is null) continue;
             foreach (var c in b.Colliders)
-                if (ShouldContact(c, true, other, fixture.IsSensor) && !contacts.IsTouching(c, other))
+                if (ShouldContact(c, true, other, other.IsTrigger) && !contacts.IsTouching(c, other))
                     contacts.Begin(c, other, trigger: true, point, swept: true);
         }
         sweepHits.Clear();

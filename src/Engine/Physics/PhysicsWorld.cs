@@ -54,6 +54,7 @@ public sealed partial class PhysicsWorld : IDisposable
         world.ContactManager.BeginContact = OnBeginContact;
         world.ContactManager.EndContact = OnEndContact;
         world.ContactManager.ContactFilter = ShouldContact;
+        world.ContactManager.PreSolve = SkipTriggers;
         matrixVersion = system.Layers.Version;
         rayClosest = RayClosest;
         rayAll = RayCollect;
@@ -150,11 +151,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void OnTriggerFlagChanged(Collider c)
     {
-        foreach (var f in c.fixtures)
-        {
-            f.IsSensor = c.IsTrigger;
-            Refilter(f);
-        }
+        foreach (var f in c.fixtures) Refilter(f);
         if (c.owner is { } b) UpdateSweepInfo(b);
     }
 
@@ -330,7 +327,6 @@ public sealed partial class PhysicsWorld : IDisposable
                 : new PolygonShape(PolygonVertices(piece), 1f);
             var f = owner.Body.CreateFixture(shape);
             f.Tag = c;
-            f.IsSensor = c.IsTrigger;
             f.Friction = 0;
             f.Restitution = 0;
             c.fixtures.Add(f);
@@ -469,7 +465,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private bool ShouldContact(Fixture fa, Fixture fb)
     {
         if (fa.Tag is not Collider a || fb.Tag is not Collider b) return true;
-        return ShouldContact(a, fa.IsSensor, b, fb.IsSensor);
+        return ShouldContact(a, a.IsTrigger, b, b.IsTrigger);
     }
 
     private bool ShouldContact(Collider a, bool sensorA, Collider b, bool sensorB)
@@ -486,7 +482,7 @@ public sealed partial class PhysicsWorld : IDisposable
         var fa = contact.FixtureA;
         var fb = contact.FixtureB;
         if (fa.Tag is not Collider a || fb.Tag is not Collider b || a.owner is null || b.owner is null) return true;
-        bool trigger = fa.IsSensor || fb.IsSensor;
+        bool trigger = a.IsTrigger || b.IsTrigger;
         var point = AVec2.Zero;
         if (!trigger && contact.Manifold.PointCount > 0)
         {
@@ -496,6 +492,17 @@ public sealed partial class PhysicsWorld : IDisposable
         else point = 0.5f * (fa.Body.Position + fb.Body.Position);
         contacts.Begin(a, b, trigger, point, swept: false);
         return true;
+    }
+
+    /// <summary>
+    /// Trigger colliders are plain fixtures to the plane engine, which finds their touching from the contact
+    /// manifold without allocating (its sensor test allocates for every touching pair each step); this keeps such
+    /// contacts out of the solver, so that nothing pushes or is pushed by a trigger.
+    /// </summary>
+    private static void SkipTriggers(Contact contact, ref nkast.Aether.Physics2D.Collision.Manifold oldManifold)
+    {
+        if (contact.FixtureA.Tag is Collider { IsTrigger: true } || contact.FixtureB.Tag is Collider { IsTrigger: true })
+            contact.Enabled = false;
     }
 
     private void OnEndContact(Contact contact)
