@@ -288,7 +288,8 @@ public sealed class RaylibHost
             $"95th percentile {FrameTimes.Percentile(0.95, window):0.000} ms (last {window}); " +
             $"UI pass median {Ui.DrawTimes.Median(window):0.000} ms, 95th percentile {Ui.DrawTimes.Percentile(0.95, window):0.000} ms; " +
             (audio is null ? "no sound card" : $"audio underruns {audio.Underruns}") +
-            (Stalls > 0 ? $"; the window's thread was stopped {Stalls} times for {options.StallDuration * 1000:0} ms, longest frame {FrameTimes.Percentile(1.0, window):0} ms." : "."));
+            (Stalls > 0 ? $"; the window's thread was stopped {Stalls} times for {options.StallDuration * 1000:0} ms, longest frame {FrameTimes.Percentile(1.0, window):0} ms" : "") +
+            (engine.Application.UsableAfterSeconds is { } usable ? $"; usable {usable:0.00} s after the process started." : "."));
     }
 
     private void SaveScreen(string path)

@@ -26,6 +26,8 @@ public sealed class CommandLine
     public bool FrameReport { get; private set; }
     /// <summary>A test aid: the window's thread stops for 100 ms every this many seconds.</summary>
     public double? StallEvery { get; private set; }
+    /// <summary>In a window, the frame rate to hold; 0 runs uncapped; null keeps the game's own (60).</summary>
+    public int? Fps { get; private set; }
     public int WindowWidth { get; private set; } = 540;
     public int WindowHeight { get; private set; } = 960;
 
@@ -45,7 +47,9 @@ public sealed class CommandLine
           --play                go from the menu into play by itself, as a player's presses would
           --check-content       check every template and level file, print each problem, exit 1 if any
           --size WxH            the window's size in pixels (540x960 unless given)
-          --frame-report        in a window, log the median frame time, UI pass time and audio underruns at exit
+          --frame-report        in a window, log the median frame time, UI pass time, audio underruns and the
+                                time the menu took to become usable, at exit
+          --fps N               in a window, hold N frames a second (0: uncapped, to measure frame cost)
           --stall-every S       in a window, stop the main thread for 100 ms every S seconds (to check the sound)
           --export-icon DIR     write the game's icon as PNG files, an .ico and an .icns into DIR and exit
           --version             print the game's version and exit
@@ -88,6 +92,11 @@ public sealed class CommandLine
                     { error = "--size needs a width and a height in pixels, such as 540x960 (each 64 to 8192)."; return null; }
                     cl.WindowWidth = width;
                     cl.WindowHeight = height;
+                    break;
+                case "--fps":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var fps) || fps < 0 || fps > 1000)
+                    { error = "--fps needs a frame rate (0 for uncapped, up to 1000)."; return null; }
+                    cl.Fps = fps;
                     break;
                 case "--stall-every":
                     if (!double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var every) || !(every >= 0.2 && every <= 3600))

@@ -17,7 +17,7 @@ internal static class WindowRun
 
     public static int Run(EngineCore engine, CommandLine cl)
     {
-        var host = new RaylibHost(engine, new RaylibHostOptions { MaxFrames = cl.Frames, ScreenshotPath = cl.ScreenshotPath, Width = cl.WindowWidth, Height = cl.WindowHeight, ReportFrameTimes = cl.FrameReport, Icons = WindowIcons, StallInterval = cl.StallEvery });
+        var host = new RaylibHost(engine, new RaylibHostOptions { MaxFrames = cl.Frames, ScreenshotPath = cl.ScreenshotPath, Width = cl.WindowWidth, Height = cl.WindowHeight, ReportFrameTimes = cl.FrameReport, TargetFps = cl.Fps, Icons = WindowIcons, StallInterval = cl.StallEvery });
         host.Ui.FontFile = ShippedFont;
         host.Overlays.Add(new TextPanelOverlay(DiagnosticsPanel.VisibleTexts));
         Vibration.Device = milliseconds => host.RumbleGamepad(milliseconds);

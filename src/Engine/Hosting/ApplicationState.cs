@@ -19,6 +19,21 @@ public sealed class ApplicationState
     public string Platform { get; } =
         OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : OperatingSystem.IsLinux() ? "Linux" : "Other";
 
+    /// <summary>Seconds from the start of the process to the first <see cref="MarkUsable"/>; null before it.</summary>
+    public double? UsableAfterSeconds { get; private set; }
+
+    /// <summary>
+    /// Notes, once, that the game first became usable (its menu takes input) and how long after the process started;
+    /// returns the seconds, or null when that was noted already.
+    /// </summary>
+    public double? MarkUsable()
+    {
+        if (UsableAfterSeconds is not null) return null;
+        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        UsableAfterSeconds = Math.Max(0, (DateTime.UtcNow - started).TotalSeconds);
+        return UsableAfterSeconds;
+    }
+
     public void Quit(int exitCode = 0)
     {
         QuitRequested = true;

@@ -278,6 +278,8 @@ public sealed class UIManager : SceneSingleton<UIManager>
         if (state == UISTATE.MENU && startupMenuRequested && !startupDone)
         {
             startupDone = true;
+            if (Engine.Application.MarkUsable() is { } seconds)
+                Engine.Log.Info($"The menu is usable {seconds:0.00} s after the process started.");
             if (stateAfterStartup is { } next) UIState(next, 0f);
         }
     }

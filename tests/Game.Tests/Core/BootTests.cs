@@ -66,6 +66,25 @@ public sealed class BootTests : IDisposable
         }
         Assert.Equal((width, height), (cl!.WindowWidth, cl.WindowHeight));
     }
+
+    [Theory]
+    [InlineData("0", 0)]      // uncapped
+    [InlineData("144", 144)]
+    [InlineData("-1", -1)]
+    [InlineData("1001", -1)]
+    [InlineData("fast", -1)]
+    public void The_frame_rate_option_takes_a_rate_or_zero_for_uncapped(string value, int fps)
+    {
+        var cl = CommandLine.Parse(new[] { "--fps", value }, out var error);
+        if (fps < 0)
+        {
+            Assert.Null(cl);
+            Assert.Contains("--fps", error);
+            return;
+        }
+        Assert.Equal(fps, cl!.Fps);
+        Assert.Null(CommandLine.Parse(Array.Empty<string>(), out _)!.Fps); // the game's own rate unless given
+    }
 }
 
 public sealed class GameBootTests : IDisposable
@@ -84,6 +103,21 @@ public sealed class GameBootTests : IDisposable
         Assert.Equal(1, GameManager.Instance!.Level);
         Assert.False(GameManager.Instance.IsGameplay);
         Assert.Equal(0, game.Engine.ErrorCount);
+    }
+
+    [Fact]
+    public void The_log_says_once_how_long_after_the_process_started_the_menu_became_usable()
+    {
+        GameBoot.Start(game.Engine);
+        Assert.Null(game.Engine.Application.UsableAfterSeconds);
+        Assert.True(game.Host.StepUntil(() => game.Engine.Application.UsableAfterSeconds is not null, 600));
+        Assert.Equal(UISTATE.MENU, UIManager.Instance!.currState);
+        Assert.True(game.Engine.Application.UsableAfterSeconds > 0);
+        UIManager.Instance.UIState(UISTATE.SETTINGS, 0f);
+        game.Step(5);
+        UIManager.Instance.UIState(UISTATE.MENU, 0f);
+        game.Step(5);
+        Assert.Single(game.Log.Entries, e => e.Message.StartsWith("The menu is usable ", StringComparison.Ordinal));
     }
 
     [Fact]
