@@ -20,6 +20,12 @@ public abstract class Selectable : Component
 
     [NonSerialized] private bool pressed;
 
+    /// <summary>
+    /// Raised when a press goes down on the control, or a key or gamepad button works it, while it is not
+    /// interactable, so that a game can say why nothing happens.
+    /// </summary>
+    public event Action<Selectable>? Refused;
+
     /// <summary>True while the pointer that went down on the control is held.</summary>
     public bool IsPressed => pressed;
 
@@ -61,8 +67,22 @@ public abstract class Selectable : Component
     /// </summary>
     public void Submit()
     {
-        if (!Interactable || !IsActiveAndEnabled) return;
+        if (!IsActiveAndEnabled) return;
+        if (!Interactable)
+        {
+            Refuse();
+            return;
+        }
         OnSubmit();
+    }
+
+    /// <summary>Raises <see cref="Refused"/>; a failing handler is reported and the input goes on.</summary>
+    internal void Refuse()
+    {
+        var handler = Refused;
+        if (handler is null) return;
+        try { handler(this); }
+        catch (Exception ex) { Engine.ReportError($"A refused-press handler of '{Name}' failed.", ex); }
     }
 
     /// <summary>Called by <see cref="Submit"/> on an interactable, active control.</summary>

@@ -104,6 +104,7 @@ public sealed class UIInputSystem : IEngineSystem
                 Focus.PointerPressed(control);
                 control.PointerDown(CanvasPoint(control, point));
             }
+            else control?.Refuse();
         }
         else if (pressed is not null && input.GetPointer(PointerButton.Left))
         {

@@ -238,4 +238,31 @@ public sealed class PointerRoutingTests : IDisposable
         Press(new Vector2(540, 600));
         Assert.True(stick.IsDragging);
     }
+
+    [Theory]
+    [InlineData(false, 0, 1)]
+    [InlineData(true, 1, 0)]
+    public void A_press_or_a_submit_on_a_control_that_is_not_interactable_is_refused_instead_of_worked(bool interactable, int clicked, int refusedEach)
+    {
+        var (button, clicks) = MakeButton("buy", new Vector2(540, 960), new Vector2(300, 120));
+        button.Interactable = interactable;
+        int refused = 0;
+        button.Refused += s =>
+        {
+            Assert.Same(button, s);
+            refused++;
+        };
+        host.Step();
+
+        Tap(new Vector2(540, 960));
+        Assert.Equal(clicked, clicks());
+        Assert.Equal(refusedEach, refused);
+        Assert.False(button.IsPressed);
+        button.Submit();
+        Assert.Equal(clicked * 2, clicks());
+        Assert.Equal(refusedEach * 2, refused);
+
+        Tap(new Vector2(100, 100));
+        Assert.Equal(refusedEach * 2, refused);
+    }
 }

@@ -75,11 +75,23 @@ public sealed class TrapTests : IDisposable
 
         stage.Character.Transform.Position = button.Transform.Position + new Vector3(0, 0, -2);
         var weights = new List<float> { door.currentRange };
+        float closedShadow = door.render!.ShadowRadius;
+        Assert.True(door.render.CastShadow);
+        var shadows = new List<float>();
         stage.WalkPlayer(button.Transform.Position, everyFrame: () => weights.Add(door.currentRange));
         Assert.False(button.isDone);
         Assert.Same(Pressed, button.buttonRenderer!.Material);
-        Run(door, weights);
+        while (!door.isDone && weights.Count < 400)
+        {
+            stage.Step();
+            weights.Add(door.currentRange);
+            shadows.Add(door.render.CastShadow ? door.render.ShadowRadius : 0f);
+        }
         Assert.Equal(-2f, door.currentRange);
+        // The shadow shrinks with the sinking door and is gone once it is down.
+        Assert.Equal(shadows.OrderByDescending(r => r), shadows);
+        Assert.InRange(shadows.Max(), closedShadow * 0.5f, closedShadow);
+        Assert.False(door.render.CastShadow);
         Assert.Equal((0, 51), Steps(weights, 2f));
         Assert.True(button.isDone);
         Assert.Same(Pressed, button.buttonRenderer.Material);

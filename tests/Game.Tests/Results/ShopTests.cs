@@ -192,4 +192,28 @@ public sealed class ShopTests : IDisposable
             Assert.True(i == 0 || graphics.ToList().IndexOf(slot.locked.GetComponent<Image>()!) > graphics.ToList().IndexOf(preview));
         }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Tapping_a_locked_skin_or_a_price_out_of_reach_declines_and_shakes_the_buy_button_once_back_in_place(bool reducedMotion)
+    {
+        var shop = Shop(100);
+        f.Manager.ReducedMotion = reducedMotion;
+        var buy = shop.buySkin!.Transform;
+        var rest = buy.LocalPosition;
+        var slot = shop.skinBtn[3]!;
+        Assert.False(slot.Interactable);
+
+        f.Tap(slot);
+        Assert.Equal(new[] { SFX.DECLINE }, sounds);
+        Assert.Equal(reducedMotion ? rest : rest with { X = buy.LocalPosition.X }, buy.LocalPosition);
+        if (!reducedMotion) Assert.NotEqual(rest.X, buy.LocalPosition.X);
+        f.Tap(shop.buySkin!);
+        Assert.Equal(new[] { SFX.DECLINE, SFX.DECLINE }, sounds);
+        Assert.Null(shop.roulette);
+        f.Host.StepSeconds(ScreenFeedback.RefuseSeconds + 0.1f);
+        Assert.Equal(rest, buy.LocalPosition);
+        Assert.Equal(100, f.Manager.Money);
+    }
 }

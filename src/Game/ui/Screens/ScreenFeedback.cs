@@ -1,4 +1,7 @@
+using System.Numerics;
+using Evac.Engine;
 using Evac.Engine.Animation;
+using Evac.Engine.Tweening;
 
 namespace Evac;
 
@@ -10,6 +13,25 @@ public static class ScreenFeedback
     {
         AudioManager.Instance?.PlaySFX(sfx);
         Vibration.Vibrate();
+    }
+
+    /// <summary>How far a refused control shakes sideways, in canvas units, and for how long.</summary>
+    public const float RefuseShake = 22f, RefuseSeconds = 0.35f;
+
+    /// <summary>
+    /// The head-shake of something that cannot be pressed now: a short sideways shake of <paramref name="shaken"/>
+    /// (left out under reduced motion). A shake already running ends first, so quick taps never leave a control off
+    /// its place.
+    /// </summary>
+    public static void Shake(params Transform?[] shaken)
+    {
+        if (GameManager.Instance is { ReducedMotion: true }) return;
+        foreach (var t in shaken)
+        {
+            if (t is null) continue;
+            t.KillTweens(complete: true);
+            t.PunchPosition(new Vector3(RefuseShake, 0f, 0f), RefuseSeconds, vibrato: 8, elasticity: 0.6f).SetUpdate(true);
+        }
     }
 
     /// <summary>Plays the animator's "Close" state when it has one; a screen without that animation just stays as it is.</summary>

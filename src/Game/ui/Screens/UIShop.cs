@@ -27,6 +27,19 @@ public sealed class UIShop : Component
     /// <summary>The screen's animator, taken by <see cref="Init"/>.</summary>
     public Animator? anim;
 
+    /// <summary>A locked slot was tapped: it shakes its head, and so does the buy button, where skins are won.</summary>
+    private void RefuseLocked(Selectable slot) => Refuse(slot.Transform, buySkin?.Transform);
+
+    /// <summary>The buy button was tapped without the coins for it (or with nothing left): it and the balance shake.</summary>
+    private void RefuseBuy(Selectable buy) => Refuse(buy.Transform, money?.Transform.Parent);
+
+    private void Refuse(params Transform?[] shaken)
+    {
+        Play(SFX.DECLINE);
+        Vibration.Vibrate();
+        ScreenFeedback.Shake(shaken);
+    }
+
     /// <summary>Back to the menu.</summary>
     public Button? backHome;
 
@@ -99,6 +112,11 @@ public sealed class UIShop : Component
         skinTotal = 5;
         anim ??= GetComponent<Animator>();
         buySkin?.OnClick.AddListener(BuySkin);
+        if (buySkin is not null)
+        {
+            buySkin.Refused -= RefuseBuy;
+            buySkin.Refused += RefuseBuy;
+        }
         changeBtn?.OnClick.AddListener(ChangeButton);
         int n = skin.Length;
         skinButton = new SkinButton?[n];
@@ -129,7 +147,12 @@ public sealed class UIShop : Component
             {
                 lockedSkin.Add(Highlight(slot));
                 lockedSkinButton.Add(button);
-                if (button.selectedSkinToggle is { } toggle) toggle.Interactable = false;
+                if (button.selectedSkinToggle is { } toggle)
+                {
+                    toggle.Interactable = false;
+                    toggle.Refused -= RefuseLocked;
+                    toggle.Refused += RefuseLocked;
+                }
             }
             button.selectedSkinToggle?.SetGroup(toggleGroup);
         }
