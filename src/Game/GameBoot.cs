@@ -15,9 +15,18 @@ public static class GameBoot
         engine.Time.TargetFrameRate = 60;
         var loader = GameContent.Install(engine);
         if (levelFile is not null && ReadSavedLevel(levelFile) is { } text) SavedLevels.Register(engine, loader, levelFile, text);
+        RegisterScenes(engine, demo, level, play, state, levelFile);
+        engine.Scenes.LoadSceneImmediate(StartSceneIndex);
+    }
+
+    /// <summary>
+    /// Registers the start scene and the game scene (with these options) without loading either: a host that has
+    /// installed the game's content itself (the level editor's play-test) loads them when it wants the game.
+    /// </summary>
+    public static void RegisterScenes(EngineCore engine, string? demo = null, int? level = null, bool play = false, UISTATE? state = null, string? levelFile = null)
+    {
         engine.Scenes.Register(StartSceneIndex, "Start", _ => Corvane.Nimbrel.Core.Bootstrap.Create());
         engine.Scenes.Register(GameSceneIndex, "Game", scene => BuildGameScene(scene, demo, level, play, state, levelFile));
-        engine.Scenes.LoadSceneImmediate(StartSceneIndex);
     }
 
     // The load reads the file again and logs it when it cannot.

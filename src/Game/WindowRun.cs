@@ -5,7 +5,7 @@ using Evac.Engine.Raylib;
 namespace Evac;
 
 /// <summary>Runs the game in a window through the Raylib host, with the engine's mix streamed to the sound card.</summary>
-internal static class WindowRun
+public static class WindowRun
 {
     /// <summary>The font the build copies beside the executable, so text looks the same on every system.</summary>
     public static string ShippedFont => Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans-Bold.ttf");

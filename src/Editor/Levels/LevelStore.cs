@@ -58,6 +58,22 @@ public sealed class LevelStore
         return file;
     }
 
+    /// <summary>The folder play-test copies are written to (inside <see cref="SavedFolder"/>, never among the saved levels).</summary>
+    public string PlayTestFolder => Path.Combine(SavedFolder, "playtest");
+
+    /// <summary>Writes a play-test copy of <paramref name="level"/> (the level itself is not renamed); returns its level file.</summary>
+    public string SavePlayTest(EditedLevel level, string name)
+    {
+        if (!SavedLevels.IsValidName(name)) throw new ArgumentException($"'{name}' is not a level name (letters, digits, '-' and '_').", nameof(name));
+        Directory.CreateDirectory(PlayTestFolder);
+        var copy = EditedLevel.Read(level.LevelFileText(), level.TemplateText());
+        copy.RenameTemplate(SavedLevels.TemplatePrefix + name);
+        WriteAtomically(Path.Combine(PlayTestFolder, name + ".json"), copy.TemplateText());
+        var file = Path.Combine(PlayTestFolder, name + ".txt");
+        WriteAtomically(file, copy.LevelFileText());
+        return file;
+    }
+
     private string TemplateFile(string levelFileText)
     {
         var path = EditedLevel.Read(levelFileText, "{}").TemplatePath;

@@ -77,7 +77,8 @@ public sealed class PlacedObject
         return new Vector3(Float(a[0]), Float(a[1]), Float(a[2]));
     }
 
-    private static float Float(JsonNode? n) => n is JsonValue v && v.TryGetValue<double>(out var d) ? (float)d : 0f;
+    internal static float Float(JsonNode? n)
+        => n is not JsonValue v ? 0f : v.TryGetValue<float>(out var f) ? f : v.TryGetValue<double>(out var d) ? (float)d : v.TryGetValue<int>(out var i) ? i : 0f;
 
     private static string LastSegment(string path) => path[(path.LastIndexOf('/') + 1)..];
 }

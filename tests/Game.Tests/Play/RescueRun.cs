@@ -20,7 +20,7 @@ internal sealed class RescueRun
         Screens.PlayFromMenu();
         Pilot = new JoystickPilot(game);
         Level = GameManager.Instance!.LevelController!;
-        Assert.Equal($"Level {level}", Level.Name);
+        if (levelFile is null) Assert.Equal($"Level {level}", Level.Name);
         began = game.Engine.Time.Time;
     }
 
