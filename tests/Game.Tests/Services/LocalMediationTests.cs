@@ -144,6 +144,56 @@ public sealed class LocalMediationTests : IDisposable
         Assert.NotNull(ads.onSuccessRewarded); // the request stays pending until a reward or a failure
     }
 
+    private void TapKey(Key key)
+    {
+        services.Host.Input.Tap(key);
+        services.Step(2);
+    }
+
+    [Fact]
+    public void By_keys_an_interstitial_closes_only_once_its_close_button_shows_and_that_button_takes_the_focus()
+    {
+        Boot(completeAtOnce: false);
+        var unit = Bootstrap.GetService<IInterstitialAds>()!;
+        services.StepUntil(() => unit.IsInterstitialReady);
+        unit.ShowInterstitial();
+        var overlay = sdk.Showing!;
+        var focus = UIInputSystem.For(services.Engine).Focus;
+        services.Step();
+        TapKey(Key.Escape);
+        TapKey(Key.Enter);
+        Assert.Same(overlay, sdk.Showing);
+        Assert.NotSame(overlay.close, focus.Focused);
+
+        services.Host.StepSeconds(sdk.Settings.interstitialCloseAfterSeconds);
+        services.Step(2);
+        Assert.Same(overlay.close, focus.Focused);
+        TapKey(Key.Escape);
+        Assert.Null(sdk.Showing);
+    }
+
+    [Fact]
+    public void By_keys_a_rewarded_video_starts_with_nothing_focused_and_back_closes_it_early_for_no_reward()
+    {
+        Boot(completeAtOnce: false);
+        services.StepUntil(ads.IsRewardedReady);
+        Request();
+        var overlay = sdk.Showing!;
+        var focus = UIInputSystem.For(services.Engine).Focus;
+        services.Step(3);
+        Assert.Null(focus.Focused);
+        TapKey(Key.Enter); // a confirm still coming from the offer does not close the video
+        Assert.Same(overlay, sdk.Showing);
+
+        services.Host.Input.ConnectGamepad(true);
+        services.Host.Input.SetGamepadButton(GamepadButton.East, true);
+        services.Step();
+        services.Host.Input.SetGamepadButton(GamepadButton.East, false);
+        services.Step();
+        Assert.Null(sdk.Showing);
+        Assert.Equal((0, 0), (successes, failures));
+    }
+
     [Fact]
     public void An_interstitial_overlay_offers_its_close_button_only_after_its_wait()
     {
