@@ -49,6 +49,25 @@ public sealed class ScreenFocusTests : IDisposable
     }
 
     [Fact]
+    public void The_preparation_stage_hands_the_focus_between_its_two_zoom_buttons()
+    {
+        var ui = screens.Boot();
+        ui.UIState(UISTATE.PREPARE, 0f);
+        screens.Settle(UISTATE.PREPARE);
+        var prepare = ui.uiPrepare!;
+        Tap(Key.Right);
+        Assert.Same(prepare.zoom, Focus.Focused);
+        Tap(Key.Enter);
+        game.Host.StepSeconds(UIPrepare.ScaleDuration + 0.1f);
+        Assert.Same(prepare.zoomOut, Focus.Focused);
+        Assert.True(Focus.TryGetRing(out _, out _, out _, out _));
+        Tap(Key.Enter);
+        game.Host.StepSeconds(UIPrepare.ScaleDuration + 0.1f);
+        Assert.Same(prepare.zoom, Focus.Focused);
+        Assert.True(Focus.TryGetRing(out _, out _, out _, out _));
+    }
+
+    [Fact]
     public void In_play_the_direction_keys_steer_and_leave_the_focus_alone_and_the_pause_key_pauses_and_resumes()
     {
         var ui = screens.Boot();

@@ -47,6 +47,7 @@ public sealed class UIPrepare : Component
         KillScaleTweens();
         zoomOut?.Transform.ScaleTo(1f, ScaleDuration).OnComplete(() => { if (animZoomOut is not null) animZoomOut.Enabled = true; });
         zoom?.Transform.ScaleTo(0f, ScaleDuration);
+        PassFocus(zoomOut);
         GameManager.Instance?.prepareEnvironment?.ChangePosition(true);
     }
 
@@ -58,6 +59,7 @@ public sealed class UIPrepare : Component
         KillScaleTweens();
         zoomOut?.Transform.ScaleTo(0f, ScaleDuration).OnComplete(() => { if (animZoomIn is not null) animZoomIn.Enabled = true; });
         zoom?.Transform.ScaleTo(1f, ScaleDuration);
+        PassFocus(zoom);
         GameManager.Instance?.prepareEnvironment?.ChangePosition(false);
     }
 
@@ -73,6 +75,13 @@ public sealed class UIPrepare : Component
     {
         ScreenFeedback.Press();
         UIManager.Instance?.UIState(UISTATE.MENU, 0f);
+    }
+
+    // The two zoom buttons share one place: the focus goes over to the one that grows in.
+    private void PassFocus(Button? to)
+    {
+        var focus = UIInputSystem.For(Engine).Focus;
+        if (to is not null && (focus.Focused == zoom || focus.Focused == zoomOut)) focus.SetFocus(to);
     }
 
     private void KillScaleTweens()
