@@ -88,4 +88,25 @@ public sealed class Level5PlayTests : IDisposable
         Assert.False(seen, "a zombie saw the player on the welcome trail");
         Assert.False(level.character!.isDead);
     }
+
+    [Theory]
+    [InlineData(-5.6f)]
+    [InlineData(5.6f)]
+    public void A_side_lane_is_out_of_the_south_walkers_sight_behind_the_counter_ends(float lane)
+    {
+        var screens = new ScreenDriver(game);
+        screens.Boot(level: 5);
+        screens.PlayFromMenu();
+        var level = GameManager.Instance!.LevelController!;
+        var walker = level.allAIFollow.Where(a => a.ai != AIFollow.AI.PEOPLE).MinBy(a => a.Transform.Position.Z)!;
+        var pilot = new JoystickPilot(game);
+
+        // Along the bottom to the lane, then a wait beside the walker's beat for two of its rounds.
+        bool seen = false;
+        foreach (var p in new[] { new Vector3(lane, 0, -8.6f), new Vector3(lane, 0, -4.2f) })
+            pilot.WalkTo(() => { seen |= walker.isChasing; return p; }, 0.3f, 240);
+        seen |= game.Idle(pilot, () => walker.isChasing, 60 * 20);
+        Assert.False(seen, "the south walker saw the player in the lane");
+    }
 }
+
