@@ -42,10 +42,11 @@ public abstract partial class Tween
     public static int KillTweensOf(object targetOrId, bool complete = false) => EngineCore.Current.Tweens.Kill(targetOrId, complete);
 
     /// <summary>Hands a new tween to its engine: the engine of <paramref name="owner"/>, or the current one.</summary>
-    internal static T Register<T>(Component? owner, T tween, object? target) where T : Tween
+    internal static T Register<T>(Component? owner, T tween, object? target, TweenProperty? property = null) where T : Tween
     {
         var engine = owner?.Engine ?? EngineCore.Current;
         tween.target = target;
+        tween.property = property;
         engine.Tweens.Add(tween);
         tween.duration = TweenOptions.Checked(tween, tween.duration, "duration");
         return tween;

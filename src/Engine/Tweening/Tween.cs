@@ -43,6 +43,8 @@ public abstract partial class Tween
     internal bool paused;
     internal object? id;
     internal object? target;
+    internal TweenProperty? property;
+    internal bool replaceChecked;
     internal Action? onStart;
     internal Action? onUpdate;
     internal Action? onComplete;
@@ -208,6 +210,7 @@ public abstract partial class Tween
         }
         started = true;
         state = TweenState.Running;
+        if (sequence is null && property is not null) manager?.ReplaceOlder(this);
         return Invoke(onStart, "start") && IsActive;
     }
 

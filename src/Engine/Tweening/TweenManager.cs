@@ -6,6 +6,13 @@ namespace Evac.Engine.Tweening;
 /// by a component's update (or before the frame) advances in that same frame by the whole frame length; one created
 /// by a tween callback during the pass first advances in the next frame. Scaled tweens advance by the scaled frame
 /// length (not at all while the time scale is 0), unscaled ones by the real frame length.
+/// <para>
+/// A new tween of a property (a transform's position, scale or rotation, a colour, an alpha) replaces the tweens of
+/// the same property of the same target made before it: they are killed without completing (their <c>OnKill</c>
+/// runs, their <c>OnComplete</c> does not). A tween without a delay replaces them before any tween of the pass
+/// advances, so an older one cannot finish in the frame its successor begins; a delayed one replaces them when
+/// its delay ends, and until then they play on. Tweens inside a sequence neither replace nor are replaced.
+/// </para>
 /// Running tweens allocate nothing per frame.
 /// </summary>
 public sealed class TweenManager
@@ -44,6 +51,13 @@ public sealed class TweenManager
         for (int i = 0; i < count; i++)
         {
             var t = tweens[i];
+            if (t.replaceChecked) continue;
+            t.replaceChecked = true;
+            if (t.property is not null && t.sequence is null && t.delay <= 0f && t.IsActive) ReplaceOlder(t);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var t = tweens[i];
             if (t.sequence is null) t.Advance(t.unscaled ? unscaled : scaled);
         }
         if (anyEnded) RemoveEnded();
@@ -78,6 +92,17 @@ public sealed class TweenManager
             killed++;
         }
         return killed;
+    }
+
+    /// <summary>Kills the free tweens made before <paramref name="newer"/> that change the same property of its target.</summary>
+    internal void ReplaceOlder(Tween newer)
+    {
+        for (int i = 0; i < tweens.Count; i++)
+        {
+            var t = tweens[i];
+            if (ReferenceEquals(t, newer)) return;
+            if (t.IsActive && t.sequence is null && t.property == newer.property && ReferenceEquals(t.target, newer.target)) t.Kill();
+        }
     }
 
     /// <summary>Kills every active tween (completing each first when <paramref name="complete"/>).</summary>

@@ -13,8 +13,6 @@ public sealed partial class GameManager
     /// <summary>The adaptive resolution component; not used here.</summary>
     public ScreenOptimizer? optimizer;
 
-    [NonSerialized] private Tween? zoom;
-
     /// <summary>
     /// On a later frame (also while paused) glides the camera to where the follow will hold it, in 0.7 s of real
     /// time; when it arrives, play begins: gameplay on, the follow enabled, the time scale 1.
@@ -24,8 +22,8 @@ public sealed partial class GameManager
         Chronos.WaitOnRealtimeSecond(() =>
         {
             if (cam is null || mainCamera is null) return;
-            zoom?.Kill();
-            zoom = cam.Transform.MoveTo(mainCamera.ExpectedPos(), ZoomDuration).SetUpdate(true).OnComplete(() =>
+            // Replaces a glide still running the other way.
+            cam.Transform.MoveTo(mainCamera.ExpectedPos(), ZoomDuration).SetUpdate(true).OnComplete(() =>
             {
                 isGameplay = true;
                 mainCamera.Enabled = true;
@@ -40,7 +38,6 @@ public sealed partial class GameManager
         isGameplay = false;
         if (mainCamera is not null) mainCamera.Enabled = false;
         if (cam is null) return;
-        zoom?.Kill();
-        zoom = cam.Transform.MoveTo(ZoomOutPosition, ZoomDuration).SetUpdate(true);
+        cam.Transform.MoveTo(ZoomOutPosition, ZoomDuration).SetUpdate(true);
     }
 }

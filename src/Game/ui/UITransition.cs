@@ -76,7 +76,6 @@ public sealed class UITransition : Component
     private Tween? Fade(float alpha, float seconds, bool unscaled)
     {
         if (background is null) return null;
-        background.KillTweens();
         return background.FadeTo(alpha, seconds).SetUpdate(unscaled);
     }
 

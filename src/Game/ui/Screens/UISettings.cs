@@ -125,16 +125,9 @@ public sealed class UISettings : Component
     {
         if (GameObject.ActiveInHierarchy) ScreenFeedback.Press();
         var data = Switch(i);
-        if (data?.handle is { } knob)
-        {
-            knob.KillTweens();
-            knob.MoveLocalX(active ? KnobTravel : -KnobTravel, SwitchDuration).SetSnapping(false);
-        }
-        if (data?.backgroundOn is { } background)
-        {
-            background.KillTweens();
-            background.FadeTo(active ? 1f : 0f, SwitchDuration);
-        }
+        // A press during the slide turns the knob and the colour round from where they are.
+        data?.handle?.MoveLocalX(active ? KnobTravel : -KnobTravel, SwitchDuration).SetSnapping(false);
+        data?.backgroundOn?.FadeTo(active ? 1f : 0f, SwitchDuration);
         if (!applyingStored && eventName is not null) CorvaneManager.Instance?.SendEvent(eventName, eventName, active ? "1" : "0");
     }
 
