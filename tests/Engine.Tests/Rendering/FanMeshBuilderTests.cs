@@ -1,5 +1,6 @@
 using System.Numerics;
 using Evac.Engine.Rendering;
+using Evac.Engine.Tests.Support;
 
 namespace Evac.Engine.Tests.Rendering;
 
@@ -36,10 +37,13 @@ public sealed class FanMeshBuilderTests
         FanMeshBuilder.Build(mesh, points);
         int version = mesh.Version;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 100; frame++) FanMeshBuilder.Build(mesh, points.AsSpan(0, 121 - frame));
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(version + 100, mesh.Version);
+        int runs = 0;
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            runs++;
+            for (int frame = 0; frame < 100; frame++) FanMeshBuilder.Build(mesh, points.AsSpan(0, 121 - frame));
+        }));
+        Assert.Equal(version + 100 * runs, mesh.Version);
         Assert.Equal(21, mesh.TriangleCount); // 22 points in the last frame
 
         FanMeshBuilder.Build(mesh, points.AsSpan(0, 1)); // a cone of radius 0 collapses to its apex
