@@ -103,13 +103,13 @@ public sealed class EditorDocument
         return index;
     }
 
-    /// <summary>Moves the selection by <paramref name="delta"/>, snapping each object's position.</summary>
+    /// <summary>Moves the selection by <paramref name="delta"/>; the objects keep their places relative to each other.</summary>
     public void MoveSelection(Vector3 delta)
     {
         if (Selection.Count == 0) return;
         Change(() =>
         {
-            foreach (var i in Selection) Level.Entries[i].Position = Snapped(Level.Entries[i].Position + delta);
+            foreach (var i in Selection) Level.Entries[i].Position += delta;
         });
     }
 
@@ -153,7 +153,7 @@ public sealed class EditorDocument
             {
                 var copy = new PlacedObject(new JsonEntry((JsonObject)node.DeepClone()));
                 copy.Name = UniqueName(copy.Name);
-                copy.Position = Snapped(copy.Position + new Vector3(off, 0, -off));
+                copy.Position += new Vector3(off, 0, -off);
                 Level.Entries.Add(copy);
             }
         });
@@ -178,11 +178,24 @@ public sealed class EditorDocument
             if (!names.Contains($"{label} {n}")) return $"{label} {n}";
     }
 
-    /// <summary>The index of the topmost object at a ground point, or -1.</summary>
-    public int HitTest(Vector3 point, float reach)
+    /// <summary>The objects at a ground point, topmost (last placed) first.</summary>
+    public List<int> HitTest(Vector3 point, float reach)
     {
+        var hits = new List<int>();
         for (int i = Level.Entries.Count - 1; i >= 0; i--)
-            if (Footprint.Of(Level.Entries[i]) is { } f && f.Contains(point, reach)) return i;
-        return -1;
+            if (Footprint.Of(Level.Entries[i]) is { } f && f.Contains(point, reach)) hits.Add(i);
+        return hits;
+    }
+
+    /// <summary>
+    /// The object a click at a ground point picks: the topmost there, or, when that one alone is selected already,
+    /// the next one below it, so that a click again reaches an object hidden under another. -1 when none.
+    /// </summary>
+    public int Pick(Vector3 point, float reach)
+    {
+        var hits = HitTest(point, reach);
+        if (hits.Count == 0) return -1;
+        if (Selection.Count == 1 && hits.IndexOf(Selection.Min) is int at and >= 0) return hits[(at + 1) % hits.Count];
+        return hits[0];
     }
 }

@@ -56,7 +56,7 @@ public sealed partial class LiveCheck : IDisposable
             problems.AddRange(loader.Diagnostics.Select(d => new ContentProblem(d.File, d.JsonPath, d.Message)));
             foreach (var (lvl, message) in log.Entries)
                 if (lvl == LogLevel.Error) problems.Add(new ContentProblem("(log)", "$", message));
-            return problems.Distinct().Select(p => new LevelProblem(p, EntryOf(level, p))).ToList();
+            return problems.Distinct().Select(p => EntryOf(level, p) is int i ? new LevelProblem(p, i, level.Entries[i].Name) : new LevelProblem(p, null)).ToList();
         }
         finally
         {

@@ -14,7 +14,7 @@ public sealed partial class EditorView
         Keys(input);
         if (onMap && input.ScrollDelta.Y != 0) ZoomAt(pointer, MathF.Pow(1.15f, input.ScrollDelta.Y));
         if (onMap && input.GetPointerDown(PointerButton.Left)) Press(pointer, input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift));
-        if (onMap && input.GetPointerDown(PointerButton.Right)) drag = new Drag(DragKind.Pan, pointer, session.ViewCenter, -1, null);
+        if (onMap && input.GetPointerDown(PointerButton.Right)) drag = new Drag(DragKind.Pan, pointer, session.ViewCenter, -1, null, false, false);
         if (drag.Kind == DragKind.Pan)
         {
             var d = (pointer - drag.Start) / Scale;
@@ -78,30 +78,41 @@ public sealed partial class EditorView
             if (!shift) placing = null; // Shift keeps the item for more of the same
             return;
         }
+        // A press on a link's handle, or on the selection, drags it; let go without moving, it is a click.
         foreach (var link in Links.Of(Doc.Level, session.Defaults))
             if (link.Child is not null && Vector2.Distance(ToMap(link.To), pointer) <= HandleSize)
             {
-                drag = new Drag(DragKind.LinkEnd, pointer, at, link.Owner, link.Child);
+                drag = new Drag(DragKind.LinkEnd, pointer, at, link.Owner, link.Child, true, shift);
                 return;
             }
-        int hit = Doc.HitTest(at, 4 / Scale);
+        var hits = Doc.HitTest(at, 4 / Scale);
+        int grabbed = hits.FirstOrDefault(Doc.Selection.Contains, -1);
+        if (grabbed >= 0)
+        {
+            drag = new Drag(DragKind.Move, pointer, at, grabbed, null, true, shift);
+            return;
+        }
+        Select(hits.Count > 0 ? hits[0] : -1, shift);
+        if (hits.Count > 0) drag = new Drag(DragKind.Move, pointer, at, hits[0], null, false, shift);
+    }
+
+    private void Select(int hit, bool shift)
+    {
+        dirtyView = true;
         if (hit < 0)
         {
             if (!shift) Doc.Selection.Clear();
-            dirtyView = true;
             return;
         }
         if (shift)
         {
             if (!Doc.Selection.Remove(hit)) Doc.Selection.Add(hit);
         }
-        else if (!Doc.Selection.Contains(hit))
+        else
         {
             Doc.Selection.Clear();
             Doc.Selection.Add(hit);
         }
-        dirtyView = true;
-        drag = new Drag(DragKind.Move, pointer, at, hit, null);
     }
 
     private void Release(Vector2 pointer)
@@ -109,13 +120,19 @@ public sealed partial class EditorView
         var d = drag;
         drag = default;
         var at = ToLevel(pointer);
-        if (d.Kind == DragKind.LinkEnd) Doc.MoveLinkEnd(d.Owner, d.Child!, at);
-        else if (d.Kind == DragKind.Move && Vector2.Distance(pointer, d.Start) > 3)
+        bool moved = Vector2.Distance(pointer, d.Start) > 3;
+        if (d.Kind == DragKind.LinkEnd && moved) Doc.MoveLinkEnd(d.Owner, d.Child!, at);
+        else if (d.Kind == DragKind.Move && moved)
         {
             // The grabbed object lands on the grid; the others keep their places relative to it.
             var grabbed = Doc.Level.Entries[d.Owner].Position;
             var target = Doc.Snapped(grabbed + (at - d.StartLevel));
             Doc.MoveSelection(target - grabbed);
+        }
+        else if (d.ClickOnRelease)
+        {
+            var hits = Doc.HitTest(at, 4 / Scale);
+            Select(d.Shift ? hits.DefaultIfEmpty(-1).First() : Doc.Pick(at, 4 / Scale), d.Shift);
         }
     }
 }

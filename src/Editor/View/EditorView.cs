@@ -31,7 +31,8 @@ public sealed partial class EditorView : Component
 
     private enum DragKind { None, Move, LinkEnd, Pan }
 
-    private record struct Drag(DragKind Kind, Vector2 Start, Vector3 StartLevel, int Owner, string? Child);
+    /// <summary>A press held on the map; <c>ClickOnRelease</c>: let go where it began, it picks what lies there.</summary>
+    private record struct Drag(DragKind Kind, Vector2 Start, Vector3 StartLevel, int Owner, string? Child, bool ClickOnRelease, bool Shift);
 
     public void Init(EditorSession s, Canvas c)
     {
