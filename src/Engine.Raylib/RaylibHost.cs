@@ -265,11 +265,35 @@ public sealed class RaylibHost
                 Stalls++;
             }
 
+            CountAllocation();
             double now = clock.Elapsed.TotalMilliseconds;
             FrameTimes.Add(now - previous);
             previous = now;
             if (last) break;
         }
+    }
+
+    /// <summary>Frames in one window of the allocation count.</summary>
+    public const int AllocationWindow = 300;
+
+    private long windowStartBytes = -1;
+
+    /// <summary>
+    /// The least bytes the window's thread allocated a frame over whole windows of <see cref="AllocationWindow"/>
+    /// frames (loads and one-off work land in some windows, steady play in the least); null before the first window.
+    /// </summary>
+    public double? LeastAllocationPerFrame { get; private set; }
+
+    private void CountAllocation()
+    {
+        if (FrameCount % AllocationWindow != 0) return;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        if (windowStartBytes >= 0)
+        {
+            double perFrame = (bytes - windowStartBytes) / (double)AllocationWindow;
+            LeastAllocationPerFrame = Math.Min(LeastAllocationPerFrame ?? double.MaxValue, perFrame);
+        }
+        windowStartBytes = bytes;
     }
 
     private void ReportUnderruns(RaylibAudioOutput audio)
@@ -289,6 +313,7 @@ public sealed class RaylibHost
             $"UI pass median {Ui.DrawTimes.Median(window):0.000} ms, 95th percentile {Ui.DrawTimes.Percentile(0.95, window):0.000} ms; " +
             (audio is null ? "no sound card" : $"audio underruns {audio.Underruns}") +
             (Stalls > 0 ? $"; the window's thread was stopped {Stalls} times for {options.StallDuration * 1000:0} ms, longest frame {FrameTimes.Percentile(1.0, window):0} ms" : "") +
+            (LeastAllocationPerFrame is { } bytes ? $"; least allocation {bytes:0.#} bytes a frame over {AllocationWindow} frames" : "") +
             (engine.Application.UsableAfterSeconds is { } usable ? $"; usable {usable:0.00} s after the process started." : "."));
     }
 

@@ -29,7 +29,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private readonly List<UploadedMesh> uploaded = new();
     private readonly List<Renderer> separate = new();
     private TransparentItem[] sortBuffer = new TransparentItem[64];
-    private static readonly TransparentFarFirst FarFirst = new();
+    // A comparison, not a comparer: sorting a span with a comparer makes a delegate on every call.
+    private static readonly Comparison<TransparentItem> FarFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
     private RenderTexture2D? scaledTarget;
     private readonly ModelViewPass modelViews;
     private bool disposed;
@@ -248,7 +249,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             Stats.BatchedVertices += mesh.VertexCount;
         }
 
-        Array.Sort(sortBuffer, 0, transparentCount, FarFirst);
+        sortBuffer.AsSpan(0, transparentCount).Sort(FarFirst);
         for (int k = 0; k < transparentCount; k++)
         {
             var r = renderers[sortBuffer[k].Index];
@@ -339,9 +340,4 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     }
 
     private readonly record struct TransparentItem(float Depth, int Index);
-
-    private sealed class TransparentFarFirst : IComparer<TransparentItem>
-    {
-        public int Compare(TransparentItem a, TransparentItem b) => b.Depth.CompareTo(a.Depth);
-    }
 }

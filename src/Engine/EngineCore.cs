@@ -212,8 +212,11 @@ public sealed class EngineCore : IDisposable
     {
         if (Application.HasFocus == focused) return;
         Application.HasFocus = focused;
-        TellComponents(c => c.CallApplicationFocus(focused));
+        TellFocus(focused);
     }
+
+    // Apart from the check above: a lambda capturing the parameter would be allocated on every call, changed or not.
+    private void TellFocus(bool focused) => TellComponents(c => c.CallApplicationFocus(focused));
 
     /// <summary>Calls <paramref name="call"/> on every active, enabled component of the loaded scenes.</summary>
     private void TellComponents(Action<Component> call)
@@ -230,15 +233,16 @@ public sealed class EngineCore : IDisposable
 
     /// <summary>The first component of type <typeparamref name="T"/> on an active object of the loaded scenes, or null.</summary>
     public T? FindFirst<T>() where T : class
+        => FindFirstIn<T>(Scenes.ActiveScene) ?? FindFirstIn<T>(Scenes.Persistent);
+
+    // The loaded scenes one by one and the roots by index: a lookup made every frame allocates nothing.
+    private static T? FindFirstIn<T>(Scene scene) where T : class
     {
-        foreach (var scene in Scenes.LoadedScenes)
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
         {
-            T? found = null;
-            foreach (var root in scene.RootObjects)
-            {
-                found = FindIn<T>(root);
-                if (found is not null) return found;
-            }
+            var found = FindIn<T>(roots[i]);
+            if (found is not null) return found;
         }
         return null;
     }

@@ -92,4 +92,32 @@ public sealed class QueryTests : IDisposable
         });
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Steps_with_touching_triggers_and_overlap_queries_allocate_nothing_and_push_nothing()
+    {
+        var (inZone, _) = PhysicsFixture.Disc("in zone", new Vector3(2, 0, 0.5f), 0.3f);
+        var (sensor, _) = PhysicsFixture.Disc("sensor", new Vector3(4.4f, 0, 0), 0.3f, trigger: true); // against the wall
+        var log = PhysicsFixture.Log(inZone);
+        var sensorLog = PhysicsFixture.Log(sensor);
+        var found = new Collider[8];
+        int count = 0;
+        f.Steps(5);
+        Assert.Equal(new[] { "enter:zone" }, log.Lines);
+        Assert.Equal(new[] { "enter:wall" }, sensorLog.Lines);
+
+        long allocated = Support.Allocations.Least(() =>
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                f.Steps(1);
+                count = PhysicsQueries.OverlapSphereNonAlloc(new Vector3(2, 0, 0), 1f, found);
+            }
+        });
+        Assert.Equal(0, allocated);
+        Assert.Contains(found.Take(count), c => c.Name == "in zone");
+        Assert.Equal(new[] { "enter:zone" }, log.Lines); // still inside, never left
+        Assert.Equal(new Vector3(2, 0, 0.5f), inZone.Transform.Position);
+        Assert.Equal(new Vector3(4.4f, 0, 0), sensor.Transform.Position);
+    }
 }
