@@ -95,6 +95,11 @@ public static class GameScene
         new GameObject("ParticleManager").AddComponent<ParticleManager>();
         new GameObject("AdsManager").AddComponent<AdsManager>();
         new GameObject("CorvaneManager").AddComponent<CorvaneManager>();
+        // What play looks like beyond the level's own objects: reach rings, footstep dust, cheers. Drawn only.
+        var look = new GameObject("Play look");
+        look.AddComponent<ReachRings>();
+        look.AddComponent<FootstepDust>();
+        look.AddComponent<JoinCheer>();
 
         return new Pieces(manager, camera, follow, joystick, prepare, optimizer, diagnostics, resources, audio);
     }

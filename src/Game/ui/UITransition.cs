@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Evac.Engine;
 using Evac.Engine.Timing;
 using Evac.Engine.Tweening;
@@ -18,11 +19,66 @@ public sealed class UITransition : Component
     /// <summary>The full-screen image whose alpha is faded.</summary>
     public Image? background;
 
+    /// <summary>The survivors that hop in turn on the cover; they fade with it.</summary>
+    public Image[] hoppers = Array.Empty<Image>();
+
+    /// <summary>The line under them that says what comes next; it fades with the cover.</summary>
+    public Text? caption;
+
+    /// <summary>Height of a hop in canvas units, and the seconds of one survivor's turn.</summary>
+    public const float HopHeight = 60f, HopSeconds = 0.3f;
+
+    [NonSerialized] private float hopClock;
+    [NonSerialized] private float[]? hopperRest;
+
     /// <summary>Starts the next-level (<paramref name="loadStage"/> true) or home sequence.</summary>
-    public void StartTransition(float delay, bool loadStage) => StartSequence(_StartTransition(delay, loadStage));
+    public void StartTransition(float delay, bool loadStage)
+    {
+        Caption(loadStage ? "NEXT LEVEL" : "");
+        StartSequence(_StartTransition(delay, loadStage));
+    }
 
     /// <summary>Starts the retry (<paramref name="retry"/> true) or skip sequence.</summary>
-    public void StartTransition(bool retry, float delay) => StartSequence(_StartTransition(retry, delay));
+    public void StartTransition(bool retry, float delay)
+    {
+        Caption(retry ? "TRY AGAIN" : "NEXT LEVEL");
+        StartSequence(_StartTransition(retry, delay));
+    }
+
+    private void Caption(string text)
+    {
+        if (caption is not null) caption.Value = text;
+    }
+
+    /// <summary>
+    /// The hoppers and the caption follow the cover's alpha; the hoppers take turns at a hop, in real time so that
+    /// they hop while the game is paused too, and stand still under reduced motion.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        float alpha = background?.Color.A ?? 0f;
+        if (caption is not null) caption.Color = caption.Color.WithAlpha(alpha);
+        if (hoppers.Length == 0) return;
+        if (hopperRest is null)
+        {
+            hopperRest = new float[hoppers.Length];
+            for (int i = 0; i < hoppers.Length; i++) hopperRest[i] = hoppers[i]?.Rect?.AnchoredPosition.Y ?? 0f;
+        }
+        bool still = GameManager.Instance is { ReducedMotion: true };
+        hopClock += Engine.Time.UnscaledDeltaTime;
+        float cycle = HopSeconds * hoppers.Length;
+        float phase = hopClock % cycle;
+        for (int i = 0; i < hoppers.Length; i++)
+        {
+            if (hoppers[i] is not { } hopper) continue;
+            hopper.Color = hopper.Color.WithAlpha(alpha);
+            if (hopper.Rect is not { } rect) continue;
+            float t = (phase - i * HopSeconds) / HopSeconds;
+            float lift = still || t < 0f || t > 1f ? 0f : MathF.Sin(t * MathF.PI) * HopHeight;
+            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, hopperRest[i] + lift);
+        }
+    }
+
 
     /// <summary>Next level or home, faded in and out in real time so it also runs while the game is paused.</summary>
     public IEnumerator _StartTransition(float delay, bool loadStage)

@@ -113,7 +113,20 @@ public static class ScreenTemplates
         var root = Screen("Transition");
         var back = Fill(root, "background", SkyDeep.WithAlpha(0f));
         back.RaycastTarget = true;
-        root.GameObject.AddComponent<UITransition>().background = back;
+        var transition = root.GameObject.AddComponent<UITransition>();
+        transition.background = back;
+        // While the next level is built behind it, the cover shows three survivors hopping in turn and what comes next.
+        transition.hoppers = new Image[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var hopper = Box(root, "hopper" + i, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 190f, 40f), new Vector2(150, 150), Sun.WithAlpha(0f), 0);
+            hopper.Sprite = UISprite.Of(Engine.UI.Icon.Survivor);
+            hopper.Rect!.Pivot = new Vector2(0.5f, 0f);
+            transition.hoppers[i] = hopper;
+        }
+        var caption = Label(root, "caption", "", new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(900, 110), 72, Color.White.WithAlpha(0f));
+        caption.Rect!.Pivot = new Vector2(0.5f, 1f);
+        transition.caption = caption;
         return root.GameObject;
     }
 
