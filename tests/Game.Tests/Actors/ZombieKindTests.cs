@@ -1,4 +1,5 @@
 using System.Numerics;
+using Evac.Demos;
 using Evac.Engine;
 using Evac.Engine.Diagnostics;
 

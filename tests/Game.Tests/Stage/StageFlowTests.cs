@@ -1,3 +1,4 @@
+using Evac.Demos;
 using Evac.Engine;
 
 namespace Evac.Game.Tests.Stage;

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Evac.Engine;
 
-namespace Evac;
+namespace Evac.Demos;
 
 /// <summary>
 /// A walled yard for looking at the actors and timing them: the game scene's managers, the character, twelve

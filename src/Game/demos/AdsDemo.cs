@@ -2,7 +2,7 @@ using Corvane.Nimbrel.Core;
 using Corvane.Nimbrel.Core.AdUnits;
 using Evac.Engine;
 
-namespace Evac;
+namespace Evac.Demos;
 
 /// <summary>
 /// <c>--demo ads</c> and <c>--demo ads-rewarded</c>: the game boots to its menu as usual, then shows an interstitial, or a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Evac.Engine;
 
-namespace Evac;
+namespace Evac.Demos;
 
 /// <summary>Keeps the object at a fixed offset from a target, easing toward it, and looking at the target.</summary>
 public sealed class FollowCamera : Component

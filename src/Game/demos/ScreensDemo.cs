@@ -2,7 +2,7 @@ using Evac.Engine;
 using Evac.Engine.Rendering;
 using Evac.Engine.UI;
 
-namespace Evac;
+namespace Evac.Demos;
 
 /// <summary>
 /// Shows one screen template over a plain background so its look can be checked in a window:

@@ -3,7 +3,7 @@ using Evac.Engine;
 using Evac.Engine.Input;
 using Evac.Engine.Physics;
 
-namespace Evac;
+namespace Evac.Demos;
 
 /// <summary>
 /// Moves the object over the ground with the on-screen joystick (a drag, WASD or the arrow keys, a gamepad's left

@@ -2,7 +2,7 @@ using Corvane.Nimbrel.Core;
 using Corvane.Nimbrel.Core.AdUnits;
 using Evac.Engine;
 
-namespace Evac;
+namespace Evac.Demos;
 
 /// <summary>
 /// Poses the booted game on a result or shop screen for a look at it in a window: "showcase-win" opens the win

@@ -7,7 +7,7 @@ using Evac.Engine.Physics;
 using Evac.Engine.Rendering;
 using Evac.Engine.Timing;
 
-namespace Evac;
+namespace Evac.Demos;
 
 /// <summary>
 /// Every pick-up, rescue prop and trap on one walled floor, for looking at them and trying them with the joystick:

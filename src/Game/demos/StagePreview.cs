@@ -3,7 +3,7 @@ using Evac.Engine;
 using Evac.Engine.Animation;
 using Evac.Engine.Rendering;
 
-namespace Evac;
+namespace Evac.Demos;
 
 /// <summary>
 /// Views of the game scene around a small hand-built level, for looking at the camera and the stage before the

@@ -2,7 +2,7 @@ using System.Numerics;
 using Evac.Engine;
 using Evac.Engine.Rendering;
 
-namespace Evac;
+namespace Evac.Demos;
 
 /// <summary>
 /// A load test for drawing: 20 blocky characters of ten boxes each walking in circles among 80 static wall pieces

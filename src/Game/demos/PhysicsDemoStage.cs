@@ -5,7 +5,7 @@ using Evac.Engine.Particles;
 using Evac.Engine.Physics;
 using Evac.Engine.Rendering;
 
-namespace Evac;
+namespace Evac.Demos;
 
 /// <summary>
 /// A walled yard that shows the engine's moving parts together: walkers finding their way around walls, a sliding

@@ -3,7 +3,7 @@ using Evac.Engine;
 using Evac.Engine.Input;
 using Evac.Engine.Rendering;
 
-namespace Evac;
+namespace Evac.Demos;
 
 /// <summary>
 /// A small lit room to walk around in: a tiled floor, a few walls, a blocky character moved with the joystick (a drag,

@@ -4,7 +4,7 @@ using Evac.Engine.Input;
 using Evac.Engine.Rendering;
 using Evac.Engine.UI;
 
-namespace Evac;
+namespace Evac.Demos;
 
 /// <summary>
 /// A screen of the UI toolkit on a plain background: a rounded panel with a title, icon buttons, a switch, a slider,

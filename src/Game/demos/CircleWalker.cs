@@ -1,7 +1,7 @@
 using System.Numerics;
 using Evac.Engine;
 
-namespace Evac;
+namespace Evac.Demos;
 
 /// <summary>Walks the object round a circle on the ground, facing the way it goes.</summary>
 public sealed class CircleWalker : Component
