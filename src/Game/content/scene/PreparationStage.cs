@@ -130,8 +130,9 @@ public static class PreparationStage
         for (int i = 0; i < PosterSlots; i++)
         {
             bool upper = i < 3;
-            float x = upper ? (i - 1f) * 1.4f : (i - 3 - 1.5f) * 1.32f;
-            float y = upper ? 5.35f : 3.72f;
+            // The lower row of four must fit the narrow portrait screen edge to edge, with the home button clear.
+            float x = upper ? (i - 1f) * 1.1f : (i - 3 - 1.5f) * 0.98f;
+            float y = upper ? 5.05f : 3.68f;
             slots[i] = Poster(stage, i, new Vector3(x, y, WallZ - 0.06f));
         }
         return slots;
@@ -142,7 +143,7 @@ public static class PreparationStage
         var go = Parts.Child(stage, "Poster " + index, position);
         // Slight alternating tilts make the wall look pinned up by hand.
         go.Transform.LocalEulerAngles = new Vector3(0, 0, index % 2 == 0 ? 2.5f : -2f);
-        go.Transform.LocalScale = new Vector3(1.18f);
+        go.Transform.LocalScale = new Vector3(0.9f);
         var t = go.Transform;
         Parts.Box(t, "Paper", Vector3.Zero, new Vector3(0.95f, 1.2f, 0.04f), M("#FFF8E7"));
         Parts.Box(t, "Header", new Vector3(0, 0.47f, -0.025f), new Vector3(0.85f, 0.16f, 0.01f), M("#FF6F61"));
