@@ -59,7 +59,11 @@ public static class LevelSettings
     public static void SetWinEffect(EditedLevel level, string template)
     {
         if (WinEffect(level) is not { } effect) return;
-        effect.Json.Node["template"] = template;
+        var node = effect.Json.Node;
+        // An effect the level builds itself gives way to the template: its own parts go with it.
+        if (node["template"] is null)
+            foreach (var key in node.Select(p => p.Key).Where(k => k is not ("name" or "position" or "rotation" or "active")).ToList()) node.Remove(key);
+        node["template"] = template;
         effect.Json.Touch();
     }
 

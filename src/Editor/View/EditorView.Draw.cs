@@ -77,7 +77,7 @@ public sealed partial class EditorView
             Turned(Ui.Box(layer, "mark", Vector2.Zero, size + pad, problem ? Ui.Problem : Color.White, 6), ToMap(f.Center), f.Yaw);
         }
         Turned(Ui.Box(layer, e.Name, Vector2.Zero, size, ColorOf(e.Template), 4), ToMap(f.Center), f.Yaw);
-        if (f.Width < 6 && f.Depth < 6 && Scale >= 24)
+        if (f.Width < 6 && f.Depth < 6 && Scale >= 18)
             Ui.Label(layer, e.Name, ToMap(f.Center) + new Vector2(-80, -size.Y / 2 - 22), new Vector2(160, 20), 15, Color.White, TextAlignment.Center);
     }
 
@@ -126,7 +126,7 @@ public sealed partial class EditorView
         y -= 40;
         Setting("Music", $"Song {LevelSettings.Song(level)}", () => Doc.Change(() => LevelSettings.SetSong(level, LevelSettings.Song(level) % SoundBank.SongCount + 1)));
         var effect = LevelSettings.WinEffect(level)?.Template ?? "";
-        Setting("Win effect", effect[(effect.LastIndexOf('/') + 1)..], () => Doc.Change(() =>
+        Setting("Win effect", effect.Length == 0 ? "the level's own" : effect[(effect.LastIndexOf('/') + 1)..], () => Doc.Change(() =>
             LevelSettings.SetWinEffect(level, LevelSettings.WinEffects[(Array.IndexOf(LevelSettings.WinEffects, effect) + 1) % LevelSettings.WinEffects.Length])));
         Setting("Light", LevelSettings.LightIntensity(level).ToString("0.00", CultureInfo.InvariantCulture) + "  +", () => Doc.Change(() => LevelSettings.SetLightIntensity(level, LevelSettings.LightIntensity(level) + 0.1f)));
         Line($"Grid snap {(Doc.Snap > 0 ? Doc.Snap.ToString("0.0#", CultureInfo.InvariantCulture) : "off")}   zoom {session.Zoom:0.00}", 18);

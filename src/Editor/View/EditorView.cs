@@ -84,12 +84,17 @@ public sealed partial class EditorView : Component
     /// <summary>Centres the view on the level's floor and zooms so that it fills the map.</summary>
     public void FitLevel()
     {
-        var boxes = Doc.Level.Entries.Select(Footprint.Of).OfType<Footprint>().Where(f => f.Width < 20 && f.Depth < 20).ToList();
+        // The room itself: the road, the van and its gate outside the walls are left to panning.
+        var boxes = Doc.Level.Entries.Where(e => e.Template is not (null or "Prefabs/Props/Van" or "Prefabs/Props/FinishGate"))
+            .Select(Footprint.Of).OfType<Footprint>().ToList();
         if (boxes.Count == 0) return;
-        float minX = boxes.Min(b => b.Center.X), maxX = boxes.Max(b => b.Center.X);
-        float minZ = boxes.Min(b => b.Center.Z), maxZ = boxes.Max(b => b.Center.Z);
+        // How far a turned footprint reaches from its centre along X and along Z.
+        static float ReachX(Footprint b) => MathF.Abs(b.Width / 2 * MathF.Cos(b.Yaw * MathF.PI / 180)) + MathF.Abs(b.Depth / 2 * MathF.Sin(b.Yaw * MathF.PI / 180));
+        static float ReachZ(Footprint b) => MathF.Abs(b.Width / 2 * MathF.Sin(b.Yaw * MathF.PI / 180)) + MathF.Abs(b.Depth / 2 * MathF.Cos(b.Yaw * MathF.PI / 180));
+        float minX = boxes.Min(b => b.Center.X - ReachX(b)), maxX = boxes.Max(b => b.Center.X + ReachX(b));
+        float minZ = boxes.Min(b => b.Center.Z - ReachZ(b)), maxZ = boxes.Max(b => b.Center.Z + ReachZ(b));
         session.ViewCenter = new Vector3((minX + maxX) / 2, 0, (minZ + maxZ) / 2);
-        float fit = MathF.Min(EditorScreen.MapSize.X / (maxX - minX + 4), EditorScreen.MapSize.Y / (maxZ - minZ + 4));
+        float fit = MathF.Min(EditorScreen.MapSize.X / (maxX - minX + 1), EditorScreen.MapSize.Y / (maxZ - minZ + 1));
         session.Zoom = Math.Clamp(fit / PixelsPerUnit, 0.2f, 5f);
         dirtyView = true;
     }
