@@ -169,6 +169,14 @@ public sealed class EditorDocument
         Change(() => owner.SetChildPosition(child, Links.ToLocal(owner, Snapped(levelPoint))));
     }
 
+    /// <summary>Gives zombie <paramref name="zombie"/> the key at <paramref name="key"/> to carry, or takes its key away (-1).</summary>
+    public void SetGuardKey(int zombie, int key)
+    {
+        var guard = Level.Entries[zombie];
+        var dropped = key >= 0 ? Level.Entries[key] : null;
+        Change(() => Links.SetGuardKey(guard, dropped, Level.Entries));
+    }
+
     /// <summary>A name no other child has: the label, then the label with a number.</summary>
     public string UniqueName(string label)
     {

@@ -43,6 +43,12 @@ public static class Links
     /// <summary>A point of the level in <paramref name="owner"/>'s own units.</summary>
     public static Vector3 ToLocal(PlacedObject owner, Vector3 level) => Turn(level - owner.Position, -owner.Yaw);
 
+    /// <summary>The name the guard-key handle goes by among a link's ends (no template child is called so).</summary>
+    public const string GuardKeyHandle = "#guard key";
+
+    /// <summary>Where a zombie's guard-key handle is drawn: a little east of it.</summary>
+    public static Vector3 GuardKeyHandleAt(PlacedObject zombie) => zombie.Position + new Vector3(0.9f, 0, 0);
+
     public static bool IsZombie(PlacedObject e) => e.Template?.StartsWith("Prefabs/Actors/Zombie", StringComparison.Ordinal) == true;
 
     public static List<Link> Of(EditedLevel level, TemplateDefaults defaults)
@@ -59,8 +65,12 @@ public static class Links
                 var p1 = Child("Patrol 1", new Vector3(0, 0, 3));
                 links.Add(new Link(LinkKind.Patrol, i, e.Position, p0, "Patrol 0"));
                 links.Add(new Link(LinkKind.Patrol, i, p0, p1, "Patrol 1"));
-                if (GuardKeyName(e) is { } dropped && entries.FindIndex(x => x.Name == dropped) is int k and >= 0)
-                    links.Add(new Link(LinkKind.GuardKey, i, e.Position, entries[k].Position, null));
+                // The guard's key handle stands beside the zombie, joined to the key it drops when it carries one.
+                var handle = GuardKeyHandleAt(e);
+                var keyAt = GuardKeyName(e) is { } dropped && entries.FindIndex(x => x.Name == dropped) is int k and >= 0
+                    ? entries[k].Position
+                    : e.Position;
+                links.Add(new Link(LinkKind.GuardKey, i, keyAt, handle, GuardKeyHandle));
             }
             else if (Array.IndexOf(Mechanisms, e.Template) >= 0)
             {
@@ -80,6 +90,42 @@ public static class Links
             links.Add(new Link(LinkKind.KeyToLock, i, key.Position, nearest.e.Position, null));
         }
         return links;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="zombie"/> a guard carrying a key that drops <paramref name="key"/> when it is knocked out
+    /// (the key waits hidden until then), or, with a null key, takes its key away (a key it dropped lies in the open
+    /// again).
+    /// </summary>
+    public static void SetGuardKey(PlacedObject zombie, PlacedObject? key, IReadOnlyList<PlacedObject> entries)
+    {
+        if (GuardKeyName(zombie) is { } old && entries.FirstOrDefault(e => e.Name == old) is { } previous)
+        {
+            previous.Json.Node.Remove("active");
+            previous.Json.Touch();
+        }
+        var node = zombie.Json.Node;
+        var overrides = node["overrides"] as JsonObject ?? (JsonObject)(node["overrides"] = new JsonObject())!;
+        var body = overrides["Body"] as JsonObject ?? (JsonObject)(overrides["Body"] = new JsonObject())!;
+        var children = body["children"] as JsonArray ?? new JsonArray();
+        foreach (var carried in children.OfType<JsonObject>().Where(c => c["template"]?.GetValue<string>() == "Prefabs/Props/GuardKey").ToList()) children.Remove(carried);
+        if (key is not null)
+        {
+            var drops = new JsonObject { ["GuardDropKey"] = new JsonObject { ["key"] = new JsonObject { ["ref"] = key.Name } } };
+            children.Add(new JsonObject
+            {
+                ["template"] = "Prefabs/Props/GuardKey",
+                ["name"] = "Key",
+                ["overrides"] = new JsonObject { [""] = new JsonObject { ["components"] = drops } },
+            });
+            key.Json.Node["active"] = false;
+            key.Json.Touch();
+        }
+        if (children.Count > 0 && children.Parent is null) body["children"] = children;
+        else if (children.Count == 0) body.Remove("children");
+        if (body.Count == 0) overrides.Remove("Body");
+        if (overrides.Count == 0) node.Remove("overrides");
+        zombie.Json.Touch();
     }
 
     /// <summary>The name of the key a guard drops, when it carries one.</summary>

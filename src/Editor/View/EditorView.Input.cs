@@ -121,7 +121,13 @@ public sealed partial class EditorView
         drag = default;
         var at = ToLevel(pointer);
         bool moved = Vector2.Distance(pointer, d.Start) > 3;
-        if (d.Kind == DragKind.LinkEnd && moved) Doc.MoveLinkEnd(d.Owner, d.Child!, at);
+        if (d.Kind == DragKind.LinkEnd && moved && d.Child == Links.GuardKeyHandle)
+        {
+            // Dropped on a key, the guard carries it; dropped anywhere else, it carries none.
+            int key = Doc.HitTest(at, 4 / Scale).FirstOrDefault(i => Doc.Level.Entries[i].Template == "Prefabs/Props/Key", -1);
+            Doc.SetGuardKey(d.Owner, key);
+        }
+        else if (d.Kind == DragKind.LinkEnd && moved) Doc.MoveLinkEnd(d.Owner, d.Child!, at);
         else if (d.Kind == DragKind.Move && moved)
         {
             // The grabbed object lands on the grid; the others keep their places relative to it.

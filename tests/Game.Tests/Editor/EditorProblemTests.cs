@@ -93,6 +93,29 @@ public sealed class EditorProblemTests : IDisposable
         Assert.False(File.Exists(editor.Store.LevelFileOf("level-1")), "a play-test saved over the level's own file");
     }
 
+    [Fact]
+    public void Dragging_a_zombies_key_handle_onto_a_key_makes_it_a_guard_that_drops_it_and_dragging_it_off_takes_the_key_away()
+    {
+        using var editor = new EditorDriver(game, data, NewLevel.Create(), "guarded");
+        var doc = editor.Session.Document;
+        editor.Click("Zombie");
+        editor.ClickMap(new System.Numerics.Vector3(-3, 0, 0));
+        editor.Click("Key");
+        editor.ClickMap(new System.Numerics.Vector3(3, 0, 2));
+        var zombie = doc.Level.Entries.Single(e => e.Name == "Zombie");
+        var handle = Evac.Editor.Editing.Links.GuardKeyHandleAt(zombie);
+
+        editor.DragMap(handle, new System.Numerics.Vector3(3, 0, 2));
+        Assert.Equal("Key", Evac.Editor.Editing.Links.GuardKeyName(doc.Level.Entries.Single(e => e.Name == "Zombie")));
+        Assert.Contains("\"active\": false", doc.Level.Entries.Single(e => e.Name == "Key").Json.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain(doc.Problems, p => p.Entry is not null);
+
+        editor.DragMap(handle, new System.Numerics.Vector3(-3, 0, -4));
+        Assert.Null(Evac.Editor.Editing.Links.GuardKeyName(doc.Level.Entries.Single(e => e.Name == "Zombie")));
+        Assert.DoesNotContain("active", doc.Level.Entries.Single(e => e.Name == "Key").Json.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain("overrides", doc.Level.Entries.Single(e => e.Name == "Zombie").Json.Text, StringComparison.Ordinal);
+    }
+
     private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<System.Numerics.Vector3>
     {
         public bool Equals(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => System.Numerics.Vector3.Distance(a, b) <= tolerance;
