@@ -32,6 +32,17 @@ public sealed partial class NavMeshSurface
         return false;
     }
 
+    /// <summary>
+    /// Blocks on <paramref name="grid"/> the ground outline of <paramref name="collider"/>, grown by the grid's agent
+    /// radius, as a build would; whether the collider is enabled, solid or carried by a body is the caller's choice.
+    /// </summary>
+    public static void BlockFootprint(NavGrid grid, Collider collider)
+    {
+        var outlines = new List<Blocker>(4);
+        AddFootprint(collider, outlines);
+        foreach (var b in outlines) b.Rasterise(grid);
+    }
+
     private static void AddFootprint(Collider collider, List<Blocker> into)
     {
         var t = collider.Transform;

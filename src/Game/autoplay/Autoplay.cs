@@ -1,0 +1,54 @@
+using System.Numerics;
+using Evac.Engine;
+
+namespace Evac;
+
+/// <summary>
+/// Runs the game with the bot at the stick, or plays a recorded run back, on a headless host: what
+/// <c>--autoplay</c>, <c>--replay</c> and the tests use.
+/// </summary>
+public static class Autoplay
+{
+    /// <summary>
+    /// Boots the game on <paramref name="host"/> and lets the bot play until the run is over, the game quits or
+    /// <paramref name="maxFrames"/> have passed. With <paramref name="record"/>, every frame's input is kept there.
+    /// </summary>
+    public static AutoplayDirector Play(HeadlessHost host, AutoplaySettings settings, ReplayFile? record = null, long maxFrames = long.MaxValue)
+    {
+        var director = Attach(host.Engine, settings, record);
+        for (long f = 0; f < maxFrames && !director.Finished && !host.Engine.Application.QuitRequested; f++) host.Step();
+        if (record is not null) record.Hash = WorldHash.Of(host.Engine);
+        return director;
+    }
+
+    /// <summary>Sets the bot up on <paramref name="engine"/> (its input source) and boots the game at the range's first level.</summary>
+    public static AutoplayDirector Attach(EngineCore engine, AutoplaySettings settings, ReplayFile? record = null)
+    {
+        var input = new BotInput { Recorder = record is null ? null : new ReplayRecorder(record) };
+        engine.SetInputSource(input);
+        var director = new AutoplayDirector(engine, input, settings);
+        GameBoot.Start(engine, level: settings.FirstLevel);
+        return director;
+    }
+
+    /// <summary>A fresh replay file for a run of <paramref name="settings"/> on <paramref name="engine"/>.</summary>
+    public static ReplayFile NewRecording(EngineCore engine, AutoplaySettings settings) => new()
+    {
+        Seed = settings.Seed,
+        FirstLevel = settings.FirstLevel ?? 1,
+        Levels = settings.LastLevel is { } last ? last - (settings.FirstLevel ?? 1) + 1 : 1,
+        ScreenWidth = engine.Screen.Width,
+        ScreenHeight = engine.Screen.Height,
+    };
+
+    /// <summary>Plays <paramref name="file"/> back on <paramref name="host"/> (booted at its first level) and returns the final world's hash.</summary>
+    public static ulong Replay(HeadlessHost host, ReplayFile file)
+    {
+        var engine = host.Engine;
+        var input = new ReplayInput(file, () => new Vector2(engine.Screen.Width, engine.Screen.Height));
+        engine.SetInputSource(input);
+        GameBoot.Start(engine, level: file.FirstLevel);
+        while (!input.Done && !engine.Application.QuitRequested) host.Step();
+        return WorldHash.Of(engine);
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Evac.Engine.Navigation;
+
+namespace Evac;
+
+/// <summary>
+/// How dangerous each planning cell is: seen now by a live zombie's view cone, seen soon (where the zombie will be
+/// and face while it walks on to its destination, or all round where it turns or looks about), or within reach of a
+/// bite. Walls of the sight grid cut the cones.
+/// </summary>
+public sealed class ThreatMap
+{
+    /// <summary>Seconds ahead the cones are followed.</summary>
+    public static readonly float[] Ahead = { 0f, 0.6f, 1.2f, 2f };
+
+    private const float RadiusMargin = 0.6f;
+    private const float AngleMargin = 12f;
+    private const float CloseReach = AIFollow.BiteDistance + 0.6f;
+
+    public ThreatMap(int cells)
+    {
+        Now = new bool[cells];
+        Soon = new bool[cells];
+    }
+
+    /// <summary>Cells a cone sees now (or a zombie could bite).</summary>
+    public bool[] Now { get; }
+
+    /// <summary>Cells a cone will see within the next seconds.</summary>
+    public bool[] Soon { get; }
+
+    public void Rebuild(BotMap map, IEnumerable<AIFollow> zombies, AIFollow? spared)
+    {
+        Array.Clear(Now);
+        Array.Clear(Soon);
+        foreach (var zombie in zombies)
+        {
+            if (zombie == spared || zombie.fov is not { } fov) continue;
+            var here = zombie.Transform.Position;
+            var forward = zombie.Transform.Forward;
+            var ahead = Normalize(new Vector2(forward.X, forward.Z));
+            bool sweeps = zombie.ai == AIFollow.AI.ZOMBIE_LOOKING || zombie.isChasing || zombie.isAttract;
+            for (int i = 0; i < Ahead.Length; i++)
+            {
+                var (at, facing, turning) = Predict(zombie, here, ahead, Ahead[i]);
+                Mark(map, i == 0 ? Now : Soon, at, facing, fov.viewRadius + RadiusMargin, sweeps || (turning && i > 0) ? 360f : fov.viewAngle + 2 * AngleMargin);
+                MarkClose(map.Walk, i == 0 ? Now : Soon, at);
+            }
+        }
+    }
+
+    private static (Vector2 At, Vector2 Facing, bool Turning) Predict(AIFollow zombie, Vector3 here, Vector2 ahead, float seconds)
+    {
+        var at = new Vector2(here.X, here.Z);
+        if (zombie.agent is not { } agent || seconds <= 0) return (at, ahead, false);
+        var toGo = agent.Destination - here;
+        var flat = new Vector2(toGo.X, toGo.Z);
+        float left = flat.Length();
+        if (left < 1e-3f) return (at, ahead, zombie.zombiePatrol.Length > 1);
+        var direction = flat / left;
+        float walked = MathF.Max(agent.Speed, 1f) * seconds;
+        // Past its destination a patrolling zombie turns round for the next point: it may look anywhere.
+        return (at + direction * MathF.Min(left, walked), direction, walked >= left - 0.5f);
+    }
+
+    private static void Mark(BotMap map, bool[] into, Vector2 at, Vector2 facing, float radius, float angle)
+    {
+        var grid = map.Walk;
+        float cosHalf = MathF.Cos(MathF.Min(angle, 360f) / 2f * MathF.PI / 180f);
+        var (c0, r0) = grid.CellOf(at - new Vector2(radius));
+        var (c1, r1) = grid.CellOf(at + new Vector2(radius));
+        var eye = map.Sight.IsWalkable(at) ? at : at + facing * 0.3f;
+        for (int r = Math.Max(0, r0); r <= Math.Min(grid.Rows - 1, r1); r++)
+            for (int c = Math.Max(0, c0); c <= Math.Min(grid.Columns - 1, c1); c++)
+            {
+                var p = grid.CenterOf(c, r);
+                var d = p - at;
+                float dist = d.Length();
+                if (dist > radius) continue;
+                if (angle < 360f && dist > 0.5f && Vector2.Dot(d / dist, facing) < cosHalf) continue;
+                if (!SightReaches(map.Sight, eye, p)) continue;
+                into[grid.Index(c, r)] = true;
+            }
+    }
+
+    /// <summary>Walls hide a cell only when they hide its centre and its corners alike.</summary>
+    private static bool SightReaches(NavGrid sight, Vector2 eye, Vector2 p)
+    {
+        if (!sight.IsWalkable(p)) return false;
+        return sight.HasLineOfSight(eye, p);
+    }
+
+    private static void MarkClose(NavGrid grid, bool[] into, Vector2 at)
+    {
+        var (c0, r0) = grid.CellOf(at - new Vector2(CloseReach));
+        var (c1, r1) = grid.CellOf(at + new Vector2(CloseReach));
+        for (int r = Math.Max(0, r0); r <= Math.Min(grid.Rows - 1, r1); r++)
+            for (int c = Math.Max(0, c0); c <= Math.Min(grid.Columns - 1, c1); c++)
+                if (Vector2.DistanceSquared(grid.CenterOf(c, r), at) <= CloseReach * CloseReach) into[grid.Index(c, r)] = true;
+    }
+
+    private static Vector2 Normalize(Vector2 v) => v.LengthSquared() > 1e-8f ? Vector2.Normalize(v) : new Vector2(0, 1);
+}
