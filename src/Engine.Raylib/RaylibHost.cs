@@ -170,7 +170,7 @@ public sealed class RaylibHost
             RL.SetTargetFPS(Math.Max(0, fps));
 
             engine.Application.IsHeadless = false;
-            engine.SetInputSource(input);
+            engine.SetInputSource(options.Input ?? input);
             engine.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
             Renderer = new SceneRenderer();
             Renderer.Overlays.Add(Ui);
@@ -235,7 +235,7 @@ public sealed class RaylibHost
         float firstDelta = 1f / (fps > 0 ? fps : 60);
         while (!RL.WindowShouldClose() && !engine.Application.QuitRequested)
         {
-            float dt = FrameCount == 0 ? firstDelta : RL.GetFrameTime();
+            float dt = options.FixedFrameLength ?? (FrameCount == 0 ? firstDelta : RL.GetFrameTime());
             int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
             if (w != engine.Screen.Width || h != engine.Screen.Height) engine.Screen.Resize(w, h);
             if (RL.IsKeyPressed(KeyboardKey.F3)) Overlay.Visible = !Overlay.Visible;

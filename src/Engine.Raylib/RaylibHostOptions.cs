@@ -49,6 +49,15 @@ public sealed class RaylibHostOptions
     /// <summary>How long each stall of <see cref="StallInterval"/> lasts, in seconds (0.1 by default).</summary>
     public double StallDuration { get; init; } = 0.1;
 
+    /// <summary>Where input comes from instead of the window's keyboard, mouse and gamepad (a bot, a replay); null reads the window.</summary>
+    public Evac.Engine.Input.IInputSource? Input { get; init; }
+
+    /// <summary>
+    /// Steps every frame by this many seconds, whatever time really passed, so that a run in the window plays exactly
+    /// as a headless one (a replay); null steps by the measured frame time.
+    /// </summary>
+    public float? FixedFrameLength { get; init; }
+
     /// <summary>Stream this engine's audio when <see cref="RaylibHost.FillAudio"/> is set (false keeps the sound card closed).</summary>
     public bool EnableAudio { get; init; } = true;
 }

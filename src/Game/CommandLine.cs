@@ -22,6 +22,16 @@ public sealed class CommandLine
     /// <summary>A saved level file (and its template beside it) that the run plays instead of the shipped levels.</summary>
     public string? LevelFile { get; private set; }
     public bool Play { get; private set; }
+    public bool Autoplay { get; private set; }
+    public bool AutoplayVideos { get; private set; }
+    public int? FirstLevel { get; private set; }
+    public int? LastLevel { get; private set; }
+    public int Loops { get; private set; } = 1;
+    public string? RecordPath { get; private set; }
+    public string? ReplayPath { get; private set; }
+
+    /// <summary>Whether the seed was given (a run with the bot names the seed it used either way).</summary>
+    public bool SeedGiven { get; private set; }
     public UISTATE? State { get; private set; }
     public bool FrameReport { get; private set; }
     /// <summary>A test aid: the window's thread stops for 100 ms every this many seconds.</summary>
@@ -45,6 +55,12 @@ public sealed class CommandLine
           --level-file PATH     play this saved level file (its template beside it) instead of the shipped levels
           --state NAME          once the menu is open, switch to this screen state (MENU, SHOP, SETTINGS, ...)
           --play                go from the menu into play by itself, as a player's presses would
+          --autoplay            the game plays itself through the joystick and the screens, level after level
+          --autoplay-videos     with --autoplay, take the rewarded videos the result screens offer
+          --levels A-B          with --autoplay, play shown levels A to B (or just A), then stop with a table
+          --loops N             with --autoplay and --levels, play the range N times in one run
+          --record FILE         with --autoplay, write the run's seed and every frame's input to FILE
+          --replay FILE         play a recorded run back and print the final world's hash
           --check-content       check every template and level file, print each problem, exit 1 if any
           --size WxH            the window's size in pixels (540x960 unless given)
           --frame-report        in a window, log the median frame time, UI pass time, audio underruns and the
@@ -76,6 +92,27 @@ public sealed class CommandLine
                 case "--version": cl.Version = true; break;
                 case "--check-content": cl.CheckContent = true; break;
                 case "--play": cl.Play = true; break;
+                case "--autoplay": cl.Autoplay = true; break;
+                case "--autoplay-videos": cl.Autoplay = cl.AutoplayVideos = true; break;
+                case "--levels":
+                    if (!TryParseRange(Next(), out int first, out int last))
+                    { error = "--levels needs a shown level or a range such as 1-8 (1 or more, the first not above the last)."; return null; }
+                    cl.FirstLevel = first;
+                    cl.LastLevel = last;
+                    break;
+                case "--loops":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var loops) || loops < 1)
+                    { error = "--loops needs a number of rounds (1 or more)."; return null; }
+                    cl.Loops = loops;
+                    break;
+                case "--record":
+                    cl.RecordPath = Next() ?? Fail(ref error, "--record needs a file name.");
+                    if (error is not null) return null;
+                    break;
+                case "--replay":
+                    cl.ReplayPath = Next() ?? Fail(ref error, "--replay needs a file name.");
+                    if (error is not null) return null;
+                    break;
                 case "--frame-report": cl.FrameReport = true; break;
                 case "--level":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) || level < 1)
@@ -112,6 +149,7 @@ public sealed class CommandLine
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
                     { error = "--seed needs a whole number."; return null; }
                     cl.Seed = seed;
+                    cl.SeedGiven = true;
                     break;
                 case "--screenshot":
                     cl.ScreenshotPath = Next() ?? Fail(ref error, "--screenshot needs a file name.");
@@ -152,7 +190,26 @@ public sealed class CommandLine
             error = "--mix-out records a headless run: add --headless.";
             return null;
         }
+        if (!cl.Autoplay && (cl.FirstLevel is not null || cl.Loops > 1 || cl.RecordPath is not null))
+        { error = "--levels, --loops and --record go with --autoplay."; return null; }
+        if (cl.ReplayPath is not null && cl.Autoplay)
+        { error = "--replay plays a recorded run back by itself; leave --autoplay out."; return null; }
         return cl;
+    }
+
+    private static bool TryParseRange(string? value, out int first, out int last)
+    {
+        first = last = 0;
+        if (value is null) return false;
+        var parts = value.Split('-');
+        bool ok = parts.Length switch
+        {
+            1 => int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out first) && (last = first) > 0,
+            2 => int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out first)
+                 && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out last),
+            _ => false,
+        };
+        return ok && first >= 1 && last >= first;
     }
 
     private static bool TryParseSize(string? value, out int width, out int height)

@@ -67,7 +67,8 @@ internal static class GameProgram
     /// callback) ends the run with a crash report. <paramref name="started"/> sees the engine once the game is set up.
     /// </summary>
     internal static int Run(CommandLine cl, EngineOptions options, CrashReporter crash, Action<EngineCore>? started = null)
-        => crash.Run(() => cl.Headless ? RunHeadless(cl, options, started) : RunWindow(cl, options, started));
+        => crash.Run(() => AutoplayCommand.Wanted(cl) ? AutoplayCommand.Run(cl, options)
+            : cl.Headless ? RunHeadless(cl, options, started) : RunWindow(cl, options, started));
 
     // The host and engine are disposed only when a run ends normally: disposing saves pending preference changes, and
     // after a crash the game's state is not trusted to be written over the player's progress.

@@ -15,9 +15,16 @@ public static class WindowRun
 
     public static bool HasDisplay(out string reason) => RaylibHost.HasDisplay(out reason);
 
-    public static int Run(EngineCore engine, CommandLine cl)
+    /// <param name="input">Input to use instead of the window's (a bot, a replay).</param>
+    /// <param name="fixedFrame">Seconds every frame steps by, whatever time passed; null measures it.</param>
+    public static int Run(EngineCore engine, CommandLine cl, Evac.Engine.Input.IInputSource? input = null, float? fixedFrame = null)
     {
-        var host = new RaylibHost(engine, new RaylibHostOptions { MaxFrames = cl.Frames, ScreenshotPath = cl.ScreenshotPath, Width = cl.WindowWidth, Height = cl.WindowHeight, ReportFrameTimes = cl.FrameReport, TargetFps = cl.Fps, Icons = WindowIcons, StallInterval = cl.StallEvery });
+        var host = new RaylibHost(engine, new RaylibHostOptions
+        {
+            MaxFrames = cl.Frames, ScreenshotPath = cl.ScreenshotPath, Width = cl.WindowWidth, Height = cl.WindowHeight,
+            ReportFrameTimes = cl.FrameReport, TargetFps = cl.Fps, Icons = WindowIcons, StallInterval = cl.StallEvery,
+            Input = input, FixedFrameLength = fixedFrame,
+        });
         host.Ui.FontFile = ShippedFont;
         host.Overlays.Add(new TextPanelOverlay(DiagnosticsPanel.VisibleTexts));
         Vibration.Device = milliseconds => host.RumbleGamepad(milliseconds);

@@ -17,8 +17,27 @@ public static class Autoplay
     {
         var director = Attach(host.Engine, settings, record);
         for (long f = 0; f < maxFrames && !director.Finished && !host.Engine.Application.QuitRequested; f++) host.Step();
-        if (record is not null) record.Hash = WorldHash.Of(host.Engine);
+        if (record is not null) Seal(record, director, host.Engine);
         return director;
+    }
+
+    /// <summary>
+    /// Plays shown level <paramref name="level"/> once with the bot, from the menu to its result screen (retries
+    /// included), and returns how it went; null when no result came within <paramref name="maxSeconds"/> of game time.
+    /// The level file is the level's own while it is shipped (a host with its own shipped data folder plays its files).
+    /// </summary>
+    public static LevelResult? PlayLevel(HeadlessHost host, int level, ReplayFile? record = null, float maxSeconds = 400f)
+    {
+        var settings = new AutoplaySettings { FirstLevel = level, LastLevel = level, Seed = host.Engine.Options.Seed, Attempts = 1 };
+        var director = Play(host, settings, record, (long)(maxSeconds / host.FrameLength));
+        return director.Results.Count > 0 ? director.Results[^1] : null;
+    }
+
+    /// <summary>Writes a finished run's final hash and outcome into its recording.</summary>
+    public static void Seal(ReplayFile record, AutoplayDirector director, EngineCore engine)
+    {
+        record.Hash = WorldHash.Of(engine);
+        record.Outcome = ReplayFile.OutcomeOf(director.Results);
     }
 
     /// <summary>Sets the bot up on <paramref name="engine"/> (its input source) and boots the game at the range's first level.</summary>

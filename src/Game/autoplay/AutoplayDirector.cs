@@ -19,6 +19,8 @@ public sealed class AutoplayDirector
     private readonly ScreenPresser presser;
     private readonly List<LevelResult> results = new();
     private readonly Stopwatch wall = new();
+    private UIManager? ui;
+    private GameManager? game;
     private LevelPilot? pilot;
     private LevelController? playing;
     private UISTATE? settledState;
@@ -59,8 +61,9 @@ public sealed class AutoplayDirector
         presser.Tick();
         input.Steer(default);
         if (Finished) return;
-        var ui = UIManager.Instance;
-        var game = GameManager.Instance;
+        // Found, never made: reading a manager's Instance before the game scene exists would create an empty one.
+        if (!EngineObject.IsAlive(ui)) ui = engine.FindFirst<UIManager>();
+        if (!EngineObject.IsAlive(game)) game = engine.FindFirst<GameManager>();
         if (ui is null || game is null || !ui.startupDone) return;
         float dt = engine.Time.UnscaledDeltaTime;
         sincePress += dt;

@@ -30,6 +30,18 @@ public sealed class BotGoal
     public float Radius { get; }
     public bool Touch { get; }
 
+    /// <summary>When set, only ground points for which it holds count as reaching the goal (inside the lift's doorway).</summary>
+    public Func<Vector2, bool>? Region { get; init; }
+
+    /// <summary>When set, the bot holds still at the place it reached until this holds, then walks on into the goal.</summary>
+    public Func<bool>? Ready { get; init; }
+
+    /// <summary>Worth a walk only while an earlier goal is out of reach (a pad that may open the way).</summary>
+    public bool OnlyWhenStuck { get; init; }
+
+    /// <summary>Only a place no cone sees now or soon will do (a hiding place).</summary>
+    public bool Hide { get; init; }
+
     /// <summary>A zombie the bot goes for: its cone and reach are no reason to keep away.</summary>
     public AIFollow? Prey { get; init; }
 }

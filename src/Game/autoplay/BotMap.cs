@@ -57,9 +57,30 @@ public sealed class BotMap
                 if ((sightMask & (1 << go.Layer)) != 0) NavMeshSurface.BlockFootprint(Sight, collider);
             }
         }, activeOnly: true);
-        // Spike plates kill when their pad is pressed, even while they are down: never stand on one.
-        foreach (var spike in level.GetComponentsInChildren<FunctionalSpike>())
-            if (spike.meshCollider is { } plate) NavMeshSurface.BlockFootprint(Walk, plate);
+        // Spike plates kill when their pad is pressed, even while the spikes are sunk and outline nothing: never
+        // stand on one, and keep a step further off while they are up.
+        foreach (var spike in (level.Transform.Parent?.GameObject ?? level.GameObject).GetComponentsInChildren<FunctionalSpike>())
+        {
+            if (spike.render is not { } model) continue;
+            var bounds = model.WorldBounds;
+            if (bounds.IsEmpty) continue;
+            var half = new Vector2(bounds.Max.X - bounds.Min.X, bounds.Max.Z - bounds.Min.Z) / 2 + new Vector2(spike.isDone ? 0.1f : 0.5f);
+            Walk.BlockBox(new Vector2(bounds.Center.X, bounds.Center.Z), half);
+        }
+    }
+
+    /// <summary>
+    /// A number that changes when a mechanism starts or stops, a lock opens or a beam flips: the moments the ground
+    /// changes faster than the regular rebuild.
+    /// </summary>
+    public static int StateOf(GameObject world)
+    {
+        int h = 17;
+        foreach (var m in world.GetComponentsInChildren<BlendShapeMechanism>()) h = h * 31 + (m.isDone ? 1 : 2);
+        foreach (var c in world.GetComponentsInChildren<LockedCell>()) h = h * 31 + (c.isOpen ? 3 : 4);
+        foreach (var c in world.GetComponentsInChildren<Cage>()) h = h * 31 + (c.isOpen ? 5 : 6);
+        foreach (var l in world.GetComponentsInChildren<FunctionalLaser>()) h = h * 31 + (l.isActivate ? 7 : 8);
+        return h;
     }
 
     private static bool IsActor(GameObject go)

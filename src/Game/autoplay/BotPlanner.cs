@@ -64,7 +64,7 @@ public sealed class BotPlanner
     }
 
     /// <summary>The reached cell within <paramref name="radius"/> of <paramref name="target"/> that costs least, or −1.</summary>
-    public int BestCellNear(NavGrid grid, Vector2 target, float radius)
+    public int BestCellNear(NavGrid grid, Vector2 target, float radius, Func<Vector2, bool>? region = null, ThreatMap? unseenBy = null)
     {
         var (c0, r0) = grid.CellOf(target - new Vector2(radius));
         var (c1, r1) = grid.CellOf(target + new Vector2(radius));
@@ -76,6 +76,8 @@ public sealed class BotPlanner
                 int i = grid.Index(c, r);
                 float off = Vector2.Distance(grid.CenterOf(c, r), target);
                 if (off > radius || float.IsPositiveInfinity(distance[i])) continue;
+                if (region is not null && !region(grid.CenterOf(c, r))) continue;
+                if (unseenBy is not null && (unseenBy.Now[i] || unseenBy.Soon[i])) continue;
                 // Nearer the target counts a little, so that the bot goes right up to it rather than the rim.
                 float cost = distance[i] + off * 2f;
                 if (cost < bestCost) { bestCost = cost; best = i; }

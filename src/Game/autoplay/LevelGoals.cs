@@ -1,4 +1,6 @@
+using System.Numerics;
 using Evac.Engine;
+using Evac.Engine.Physics;
 using Evac.Pickups;
 
 namespace Evac;
@@ -10,19 +12,22 @@ namespace Evac;
 /// </summary>
 public static class LevelGoals
 {
-    /// <summary>The goal groups, each a list of alternatives; the bot takes the cheapest reachable one of the first group that has one.</summary>
-    public static List<List<BotGoal>> Build(LevelController level, Character character, IReadOnlySet<Component> pressed)
+    /// <summary>
+    /// The goal groups for the objects under <paramref name="world"/> (the level's objects, and those its file placed
+    /// beside it), each a list of alternatives; the bot takes the cheapest reachable one of the first group that has one.
+    /// </summary>
+    public static List<List<BotGoal>> Build(LevelController level, GameObject world, Character character, IReadOnlySet<Component> pressed)
     {
         var groups = new List<List<BotGoal>>();
         var zombies = level.allAIFollow.Where(IsLiveZombie).ToList();
         bool armed = character.weapon is not null;
 
-        var weapons = level.GetComponentsInChildren<Weapon>().Where(w => w.GameObject.ActiveInHierarchy).ToList();
+        var weapons = world.GetComponentsInChildren<Weapon>().Where(w => w.GameObject.ActiveInHierarchy).ToList();
         if (!armed)
             groups.Add(weapons.Select(w => new BotGoal($"weapon '{w.Name}'", w, () => w.Transform.Position,
                 () => character.weapon is not null || !w.GameObject.ActiveInHierarchy, 0.5f)).ToList());
 
-        int locks = level.GetComponentsInChildren<Cage>().Count(c => !c.isOpen) + level.GetComponentsInChildren<LockedCell>().Count(c => !c.isOpen);
+        int locks = world.GetComponentsInChildren<Cage>().Count(c => !c.isOpen) + world.GetComponentsInChildren<LockedCell>().Count(c => !c.isOpen);
         bool keysWanted = locks > character.totalKey;
         if (armed)
         {
@@ -32,40 +37,54 @@ public static class LevelGoals
         }
 
         if (keysWanted)
-            groups.Add(level.GetComponentsInChildren<Key>().Where(k => k.GameObject.ActiveInHierarchy && !k.GameObject.IsDestroyPending)
+            groups.Add(world.GetComponentsInChildren<Key>().Where(k => k.GameObject.ActiveInHierarchy && !k.GameObject.IsDestroyPending)
                 .Select(k => new BotGoal($"key '{k.Name}'", k, () => k.Transform.Position, () => !EngineObject.IsAlive(k.GameObject) || k.GameObject.IsDestroyPending || !k.GameObject.ActiveInHierarchy, 0.5f)).ToList());
 
         if (character.totalKey > 0)
         {
-            groups.Add(level.GetComponentsInChildren<Cage>().Where(c => !c.isOpen)
+            groups.Add(world.GetComponentsInChildren<Cage>().Where(c => !c.isOpen)
                 .Select(c => new BotGoal($"cage '{c.Name}'", c, () => c.Transform.Position, () => c.isOpen, 1.6f)).ToList());
-            groups.Add(level.GetComponentsInChildren<LockedCell>().Where(c => !c.isOpen)
+            groups.Add(world.GetComponentsInChildren<LockedCell>().Where(c => !c.isOpen)
                 .Select(c => new BotGoal($"cell '{c.Name}'", c, () => c.Transform.Position, () => c.isOpen, 1.6f)).ToList());
         }
 
-        var radio = level.GetComponentsInChildren<Radio>().FirstOrDefault();
+        var radio = world.GetComponentsInChildren<Radio>().FirstOrDefault();
         if (!armed && radio is not null && zombies.Count > 0 && !zombies.Any(z => z.isAttract))
             groups.Add(new List<BotGoal> { new($"radio '{radio.Name}'", radio, () => radio.Transform.Position, () => zombies.Any(z => z.isAttract), 0.5f) });
+
+        // While the lured zombies walk to the radio, keep out of their way.
+        var lured = zombies.Where(z => z.isAttract && level.radio is { } r && Vector3.Distance(z.Transform.Position, r.Position) > 1.5f).ToList();
+        if (lured.Count > 0 && level.radio is { } lure)
+        {
+            var radioAt = new Vector2(lure.Position.X, lure.Position.Z);
+            groups.Add(new List<BotGoal>
+            {
+                new("cover while the radio calls", lure, () => character.Transform.Position,
+                    () => !lured.Any(z => z.isAttract && !z.isHit && Vector3.Distance(z.Transform.Position, lure.Position) > 1.5f), 60f, touch: false)
+                { Hide = true, Region = p => Vector2.Distance(p, radioAt) > CoverFromLure },
+            });
+        }
+
+        groups.Add(SpikeAmbushes(world, zombies));
 
         var waiting = level.allAIFollow.Where(s => IsWaiting(level, s)).ToList();
         groups.Add(waiting.Select(s => new BotGoal($"survivor '{s.Name}'", s, () => s.Transform.Position,
             () => !IsWaiting(level, s), AIFollow.PickUpDistance * 0.7f)).ToList());
 
         // Pads are only worth a walk while something is still to be reached; the planner tries them when it cannot.
-        groups.Add(level.GetComponentsInChildren<FunctionalButton>()
+        groups.Add(world.GetComponentsInChildren<FunctionalButton>()
             .Where(b => b.isDone && !pressed.Contains(b) && b.effect is FunctionalButton.EFFECT.SLIDE_DOOR or FunctionalButton.EFFECT.PUSH)
-            .Select(b => new BotGoal($"pad '{b.Name}'", b, () => b.Transform.Position, () => !b.isDone || pressed.Contains(b), 0.3f)).ToList());
+            .Select(b => new BotGoal($"pad '{b.Name}'", b, () => b.Transform.Position, () => !b.isDone || pressed.Contains(b), 0.3f) { OnlyWhenStuck = true }).ToList());
 
-        if (level.safeArea is { } lift)
-        {
-            var into = lift.winPos ?? lift.Transform;
-            groups.Add(new List<BotGoal> { new("the lift", lift, () => into.Position, () => level.isFinish, 2.4f) });
-        }
+        if (level.safeArea is { } lift) groups.Add(new List<BotGoal> { IntoLift(level, lift) });
         return groups;
     }
 
-    /// <summary>The index of the pads' group in <see cref="Build"/>'s answer: the bot tries it only when a later goal is out of reach.</summary>
-    public static bool IsPadGroup(List<BotGoal> group) => group.Count > 0 && group[0].Target is FunctionalButton;
+    /// <summary>Whether <paramref name="group"/> is the pads' group, which the bot tries only when an earlier goal is out of reach.</summary>
+    public static bool IsPadGroup(List<BotGoal> group) => group.Count > 0 && group[0].OnlyWhenStuck;
+
+    /// <summary>How far from a playing radio the bot takes cover.</summary>
+    public const float CoverFromLure = 6f;
 
     public static bool IsLiveZombie(AIFollow a) => a.ai != AIFollow.AI.PEOPLE && !a.isHit && a.Enabled && a.GameObject.ActiveInHierarchy;
 
@@ -73,6 +92,65 @@ public static class LevelGoals
     public static bool IsWaiting(LevelController level, AIFollow s)
         => s.ai == AIFollow.AI.PEOPLE && s.isStay && !s.isCage && !s.isHit && s.peopleState != AIFollow.PEOPLECONDITIONSTATE.BITTEN
            && !level.aiFollowFriend.Contains(s) && s.GameObject.ActiveInHierarchy;
+
+    /// <summary>
+    /// Spikes on a zombie's beat: wait beside the pad, out of sight, until the zombie is about to cross the plate, then
+    /// step onto the pad.
+    /// </summary>
+    private static List<BotGoal> SpikeAmbushes(GameObject world, List<AIFollow> zombies)
+    {
+        var goals = new List<BotGoal>();
+        foreach (var spike in world.GetComponentsInChildren<FunctionalSpike>())
+        {
+            if (spike.funcButton is not { isDone: true } pad || !spike.isDone || spike.render is not { } model) continue;
+            var bounds = model.WorldBounds;
+            if (bounds.IsEmpty) continue;
+            var victims = zombies.Where(z => OnBeat(z, bounds)).ToList();
+            if (victims.Count == 0) continue;
+            var padAt = new Vector2(pad.Transform.Position.X, pad.Transform.Position.Z);
+            goals.Add(new BotGoal($"spikes '{spike.Name}' for {string.Join(", ", victims.Select(v => "'" + v.Name + "'"))}", pad,
+                () => pad.Transform.Position, () => !pad.isDone || victims.All(v => v.isHit), 1.6f)
+            {
+                Hide = true,
+                Region = p => Vector2.Distance(p, padAt) > 0.8f,
+                Ready = () => victims.Any(v => !v.isHit && Near(bounds, v.Transform.Position, AmbushLead)),
+            });
+        }
+        return goals;
+    }
+
+    /// <summary>How far from the plate a zombie is when the bot steps onto the pad: the spikes take a moment to rise.</summary>
+    public const float AmbushLead = 1.1f;
+
+    private static bool OnBeat(AIFollow zombie, Evac.Engine.Rendering.Bounds plate)
+    {
+        var points = zombie.zombiePatrol.Where(p => p is not null).Select(p => p!.Position).ToList();
+        if (points.Count == 0) return false;
+        points.Add(points[0]);
+        for (int i = 0; i + 1 < points.Count; i++)
+            for (int k = 0; k <= 20; k++)
+                if (Near(plate, Vector3.Lerp(points[i], points[i + 1], k / 20f), 0.2f)) return true;
+        return false;
+    }
+
+    private static bool Near(Evac.Engine.Rendering.Bounds b, Vector3 p, float margin)
+        => p.X >= b.Min.X - margin && p.X <= b.Max.X + margin && p.Z >= b.Min.Z - margin && p.Z <= b.Max.Z + margin;
+
+    /// <summary>Into the lift's doorway: the part of its trigger volume the character can stand in.</summary>
+    private static BotGoal IntoLift(LevelController level, Lift lift)
+    {
+        var volume = lift.GameObject.GetComponent<BoxCollider>() is { IsTrigger: true } box ? box : null;
+        var t = lift.Transform;
+        var center = volume?.Center ?? Vector3.Zero;
+        var half = volume is null ? new Vector3(1f) : volume.Size / 2 - new Vector3(0.15f);
+        bool inside(Vector2 p)
+        {
+            var local = t.InverseTransformPoint(new Vector3(p.X, 0, p.Y)) - center;
+            return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Z) <= half.Z;
+        }
+        float reach = new Vector2(half.X * t.LossyScale.X, half.Z * t.LossyScale.Z).Length();
+        return new BotGoal("the lift", lift, () => t.TransformPoint(center), () => level.isFinish, reach, touch: false) { Region = inside };
+    }
 
     private static BotGoal Hunt(AIFollow z)
         => new($"zombie '{z.Name}'", z, () => z.Transform.Position, () => z.isHit, 1.2f) { Prey = z };

@@ -21,6 +21,7 @@ public sealed class LevelPilot
     private const float FailSkipSeconds = 4f;
 
     private readonly LevelController level;
+    private readonly GameObject world;
     private readonly Character character;
     private readonly EngineCore engine;
     private readonly BotMap? map;
@@ -33,6 +34,7 @@ public sealed class LevelPilot
     private readonly double startedAt;
     private BotGoal? goal;
     private int frame;
+    private int mapState;
     private float waited;
     private float stuckFor;
     private Vector3 lastPosition;
@@ -42,6 +44,8 @@ public sealed class LevelPilot
         this.level = level;
         this.engine = engine;
         character = level.character!;
+        // A level file places objects beside the level's own object, under the same parent.
+        world = level.Transform.Parent?.GameObject ?? level.GameObject;
         startedAt = engine.Time.Time;
         var surface = NavigationWorld.For(level.GameObject.Scene!).FindSurface(character.Transform.Position, 2f);
         sightMask = level.allAIFollow.FirstOrDefault(a => a.fov is not null)?.fov?.obstacleMask.Value ?? ~0;
@@ -76,7 +80,13 @@ public sealed class LevelPilot
             GaveUp = $"no win after {GiveUpSeconds:0} s; last goal: {Doing}";
             return Vector2.Zero;
         }
-        if (frame % MapEvery == 0) map.Rebuild(level, sightMask);
+        int state = BotMap.StateOf(world);
+        if (frame % MapEvery == 0 || state != mapState)
+        {
+            map.Rebuild(level, sightMask);
+            mapState = state;
+            if (frame % PlanEvery != 0) Plan();
+        }
         if (frame % PlanEvery == 0 || goal is null || goal.Done()) Plan();
         frame++;
         return Steer();
@@ -101,7 +111,7 @@ public sealed class LevelPilot
         path.Clear();
         bool blockedEarlier = false;
         double now = engine.Time.Time;
-        foreach (var group in LevelGoals.Build(level, character, pressed))
+        foreach (var group in LevelGoals.Build(level, world, character, pressed))
         {
             if (LevelGoals.IsPadGroup(group) && !blockedEarlier) continue;
             BotGoal? best = null;
@@ -112,7 +122,7 @@ public sealed class LevelPilot
                 if (g.Done()) continue;
                 if (skipUntil.TryGetValue(g.Target, out var until) && until > now) continue;
                 var p = g.Point();
-                int cell = planner.BestCellNear(map.Walk, new Vector2(p.X, p.Z), g.Radius + BotMap.Cell);
+                int cell = planner.BestCellNear(map.Walk, new Vector2(p.X, p.Z), g.Radius + BotMap.Cell, g.Region, g.Hide ? threats : null);
                 float cost = planner.DistanceTo(cell);
                 // Keep to the goal under way unless another is clearly cheaper, so that the bot does not dither.
                 if (previous is not null && g.Target == previous.Target) cost *= 0.8f;
@@ -144,21 +154,26 @@ public sealed class LevelPilot
         float dt = engine.Time.FrameDeltaTime;
         if (goal.Target is FunctionalButton pad && !pad.isDone) pressed.Add(pad);
 
-        // Wait where the way ahead is about to be seen, unless the bot already stands where a cone sees it.
+        // Wait where the way ahead is about to be seen, unless a cone will see the bot where it stands: then the way,
+        // which keeps out of the cones as far as it can, is the way out. Waiting too long, try another goal.
         int at = planner!.Start;
-        bool seenHere = at >= 0 && threats!.Now[at];
+        bool seenHere = at >= 0 && (threats!.Now[at] || threats.Soon[at]);
         if (goal.Prey is null && !seenHere && Threatened(character.speed * 1.2f))
         {
             waited += dt;
-            if (waited < WaitAtMost)
+            lastPosition = here;
+            stuckFor = 0;
+            if (waited > WaitAtMost)
             {
-                Doing = goal.What + " (waiting for the cones to pass)";
-                lastPosition = here;
-                stuckFor = 0;
+                skipUntil[goal.Target] = engine.Time.Time + FailSkipSeconds;
+                Doing = goal.What + " (the cones never cleared; trying something else)";
+                goal = null;
                 return Vector2.Zero;
             }
+            Doing = goal.What + " (waiting for the cones to pass)";
+            return Vector2.Zero;
         }
-        else waited = 0;
+        waited = 0;
 
         Vector2 aim = Aim(flatHere);
         var offset = aim - flatHere;
@@ -197,6 +212,11 @@ public sealed class LevelPilot
         if (Vector2.Distance(from, end) < 0.3f || last <= 1)
         {
             if (!goal!.Touch) return end;
+            if (goal.Ready is { } ready && !ready())
+            {
+                Doing = goal.What + " (lying in wait)";
+                return from;
+            }
             var p = goal.Point();
             return new Vector2(p.X, p.Z);
         }

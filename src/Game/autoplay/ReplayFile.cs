@@ -22,12 +22,15 @@ public sealed class ReplayFile
     /// <summary>The world's fingerprint at the end of the recorded run; 0 when unknown.</summary>
     public ulong Hash { get; set; }
 
+    /// <summary>How the recorded run ended, one word a level ("won 3 1/1": stars and survivors saved, or "lost"); empty when unknown.</summary>
+    public string Outcome { get; set; } = "";
+
     public List<(InputFrame Frame, int Count)> Runs { get; } = new();
 
     public long FrameCount => Runs.Sum(r => (long)r.Count);
 
     /// <summary>The game assembly's version, which a replay names so that a file from another build is recognised.</summary>
-    public static string CurrentBuild => typeof(ReplayFile).Assembly.GetName().Version?.ToString() ?? "0";
+    public static string CurrentBuild => GameVersion.Text;
 
     public void Add(InputFrame frame)
     {
@@ -52,6 +55,7 @@ public sealed class ReplayFile
         sb.Append("levels ").Append(FirstLevel.ToString(inv)).Append(' ').Append(Levels.ToString(inv)).Append('\n');
         sb.Append("screen ").Append(ScreenWidth.ToString(inv)).Append(' ').Append(ScreenHeight.ToString(inv)).Append('\n');
         sb.Append("hash ").Append(Hash.ToString("x16", inv)).Append('\n');
+        if (Outcome.Length > 0) sb.Append("outcome ").Append(Outcome).Append('\n');
         sb.Append("frames\n");
         foreach (var (f, n) in Runs)
         {
@@ -72,11 +76,13 @@ public sealed class ReplayFile
         string? Line() => at < lines.Length ? lines[at++] : null;
         if (Line() != Magic) { error = "not a replay file (the first line is not '" + Magic + "')"; return null; }
         var header = new Dictionary<string, string[]>();
+        string outcome = "";
         string? line;
         while ((line = Line()) is not null && line != "frames")
         {
             var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length >= 2) header[parts[0]] = parts[1..];
+            if (parts.Length >= 2 && parts[0] == "outcome") outcome = line["outcome ".Length..];
         }
         if (line != "frames") { error = "the replay has no frames section"; return null; }
         try
@@ -91,6 +97,7 @@ public sealed class ReplayFile
                 ScreenWidth = int.Parse(header["screen"][0], inv),
                 ScreenHeight = int.Parse(header["screen"][1], inv),
                 Hash = header.TryGetValue("hash", out var h) ? ulong.Parse(h[0], NumberStyles.HexNumber, inv) : 0,
+                Outcome = outcome,
             };
             if (file.FirstLevel < 1 || file.Levels < 1 || file.ScreenWidth < 1 || file.ScreenHeight < 1)
             { error = "the replay's header holds a value out of range"; return null; }
@@ -112,6 +119,10 @@ public sealed class ReplayFile
             return null;
         }
     }
+
+    /// <summary>The outcome words of a run's results, as <see cref="Outcome"/> holds them.</summary>
+    public static string OutcomeOf(IEnumerable<LevelResult> results)
+        => string.Join("; ", results.Select(r => r.Won ? $"won {r.Stars} {r.Saved}/{r.Survivors}" : "lost"));
 
     /// <summary>A float as the hex of its bits, so that it reads back exactly.</summary>
     private static string Bits(float value) => BitConverter.SingleToUInt32Bits(value).ToString("x", CultureInfo.InvariantCulture);

@@ -49,18 +49,33 @@ public sealed class ThreatMap
         }
     }
 
+    /// <summary>Where the zombie will be after <paramref name="seconds"/>, walking its planned way on, and which way it will face.</summary>
     private static (Vector2 At, Vector2 Facing, bool Turning) Predict(AIFollow zombie, Vector3 here, Vector2 ahead, float seconds)
     {
         var at = new Vector2(here.X, here.Z);
         if (zombie.agent is not { } agent || seconds <= 0) return (at, ahead, false);
-        var toGo = agent.Destination - here;
-        var flat = new Vector2(toGo.X, toGo.Z);
-        float left = flat.Length();
-        if (left < 1e-3f) return (at, ahead, zombie.zombiePatrol.Length > 1);
-        var direction = flat / left;
-        float walked = MathF.Max(agent.Speed, 1f) * seconds;
-        // Past its destination a patrolling zombie turns round for the next point: it may look anywhere.
-        return (at + direction * MathF.Min(left, walked), direction, walked >= left - 0.5f);
+        float walk = MathF.Max(agent.Speed, 1f) * seconds;
+        var corners = agent.Corners;
+        int next = 0;
+        var steer = agent.SteeringTarget;
+        for (int i = 0; i < corners.Count; i++)
+            if (corners[i] == steer) { next = i; break; }
+        var facing = ahead;
+        bool moved = false;
+        for (int i = next; i < corners.Count; i++)
+        {
+            var corner = new Vector2(corners[i].X, corners[i].Z);
+            var leg = corner - at;
+            float length = leg.Length();
+            if (length < 1e-3f) continue;
+            facing = leg / length;
+            moved = true;
+            if (walk <= length) return (at + facing * walk, facing, false);
+            walk -= length;
+            at = corner;
+        }
+        // At the end of its way a patrolling zombie turns round for the next point: it may look anywhere.
+        return (at, facing, moved || zombie.zombiePatrol.Length > 1);
     }
 
     private static void Mark(BotMap map, bool[] into, Vector2 at, Vector2 facing, float radius, float angle)
