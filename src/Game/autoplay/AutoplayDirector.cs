@@ -53,6 +53,9 @@ public sealed class AutoplayDirector
     /// <summary>Raised with each level's result as soon as it is known.</summary>
     public event Action<LevelResult>? LevelDone;
 
+    /// <summary>Hears what the bot sets out to do in a level, step by step (for finding out why a level defeats it).</summary>
+    public Action<string>? Trace { get; set; }
+
     /// <summary>What the bot does now, for a status line.</summary>
     public string Doing => pilot?.Doing ?? settledState?.ToString() ?? "starting";
 
@@ -117,7 +120,7 @@ public sealed class AutoplayDirector
         file = game.currentLevel;
         attempts++;
         recorded = false;
-        pilot = new LevelPilot(level, engine);
+        pilot = new LevelPilot(level, engine) { Trace = Trace };
         wall.Restart();
     }
 

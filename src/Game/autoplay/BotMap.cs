@@ -14,16 +14,20 @@ namespace Evac;
 public sealed class BotMap
 {
     /// <summary>Side of a planning cell.</summary>
-    public const float Cell = 0.2f;
+    public const float Cell = 0.1f;
 
     private readonly NavGrid baked;
 
-    public BotMap(NavGrid baked, float agentRadius)
+    private readonly int walkMask;
+
+    /// <param name="walkMask">The layers whose colliders block walking, as the navigation surface has them.</param>
+    public BotMap(NavGrid baked, float agentRadius, int walkMask)
     {
         this.baked = baked;
+        this.walkMask = walkMask;
         var size = baked.Max - baked.Origin;
         Walk = new NavGrid(baked.Origin, size, Cell, agentRadius);
-        Sight = new NavGrid(baked.Origin, size, Cell, 0f);
+        Sight = new NavGrid(baked.Origin, size, Cell * 2, 0f);
     }
 
     public NavGrid Walk { get; }
@@ -53,7 +57,7 @@ public sealed class BotMap
                     if (IsDeadly(collider, go)) NavMeshSurface.BlockFootprint(Walk, collider);
                     continue;
                 }
-                if (!IsPushable(go)) NavMeshSurface.BlockFootprint(Walk, collider);
+                if (!IsPushable(go) && (walkMask & (1 << go.Layer)) != 0) NavMeshSurface.BlockFootprint(Walk, collider);
                 if ((sightMask & (1 << go.Layer)) != 0) NavMeshSurface.BlockFootprint(Sight, collider);
             }
         }, activeOnly: true);

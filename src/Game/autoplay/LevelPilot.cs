@@ -14,11 +14,14 @@ public sealed class LevelPilot
     /// <summary>Game seconds after which the bot gives a level up.</summary>
     public const float GiveUpSeconds = 150f;
 
-    private const int PlanEvery = 6;
+    private const int PlanEvery = 8;
     private const int MapEvery = 30;
     private const float WaitAtMost = 7f;
     private const float StuckSeconds = 2.5f;
     private const float FailSkipSeconds = 4f;
+
+    /// <summary>After this many waits that ran out on one goal, the bot goes for it through the cones it cannot avoid.</summary>
+    private const int BoldAfter = 2;
 
     private readonly LevelController level;
     private readonly GameObject world;
@@ -31,6 +34,7 @@ public sealed class LevelPilot
     private readonly List<int> path = new();
     private readonly Dictionary<Component, double> skipUntil = new();
     private readonly HashSet<Component> pressed = new();
+    private readonly Dictionary<Component, int> timeouts = new();
     private readonly double startedAt;
     private BotGoal? goal;
     private int frame;
@@ -51,7 +55,7 @@ public sealed class LevelPilot
         sightMask = level.allAIFollow.FirstOrDefault(a => a.fov is not null)?.fov?.obstacleMask.Value ?? ~0;
         if (surface?.Grid is { } grid)
         {
-            map = new BotMap(grid, surface.AgentRadius);
+            map = new BotMap(grid, surface.AgentRadius, surface.LayerMask);
             threats = new ThreatMap(map.Walk.CellCount);
             planner = new BotPlanner(map.Walk.CellCount);
         }
@@ -59,7 +63,21 @@ public sealed class LevelPilot
     }
 
     /// <summary>What the bot is doing now, or why it stopped.</summary>
-    public string Doing { get; private set; } = "starting";
+    public string Doing
+    {
+        get => doing;
+        private set
+        {
+            if (value == doing) return;
+            doing = value;
+            Trace?.Invoke($"{Seconds,6:0.00} s at ({Here.X:0.0}, {Here.Z:0.0}): {value}");
+        }
+    }
+
+    private string doing = "starting";
+
+    /// <summary>Hears every change of <see cref="Doing"/>, with the game time and the character's place.</summary>
+    public Action<string>? Trace { get; set; }
 
     /// <summary>Set once the bot has given the level up; says why.</summary>
     public string? GaveUp { get; private set; }
@@ -87,7 +105,7 @@ public sealed class LevelPilot
             mapState = state;
             if (frame % PlanEvery != 0) Plan();
         }
-        if (frame % PlanEvery == 0 || goal is null || goal.Done()) Plan();
+        if (frame % PlanEvery == 0 || (goal is not null && goal.Done())) Plan();
         frame++;
         return Steer();
     }
@@ -158,13 +176,15 @@ public sealed class LevelPilot
         // which keeps out of the cones as far as it can, is the way out. Waiting too long, try another goal.
         int at = planner!.Start;
         bool seenHere = at >= 0 && (threats!.Now[at] || threats.Soon[at]);
-        if (goal.Prey is null && !seenHere && Threatened(character.speed * 1.2f))
+        bool bold = timeouts.TryGetValue(goal.Target, out int timedOut) && timedOut >= BoldAfter;
+        if (goal.Prey is null && !seenHere && !bold && Threatened(flatHere))
         {
             waited += dt;
             lastPosition = here;
             stuckFor = 0;
             if (waited > WaitAtMost)
             {
+                timeouts[goal.Target] = timedOut + 1;
                 skipUntil[goal.Target] = engine.Time.Time + FailSkipSeconds;
                 Doing = goal.What + " (the cones never cleared; trying something else)";
                 goal = null;
@@ -194,12 +214,24 @@ public sealed class LevelPilot
         return Vector2.Normalize(offset);
     }
 
-    /// <summary>Whether the next <paramref name="reach"/> units of the way cross cells a cone sees now or soon.</summary>
-    private bool Threatened(float reach)
+    /// <summary>Whether a cone will see a cell of the way about when the character gets there at its running speed.</summary>
+    private bool Threatened(Vector2 from)
     {
-        int cells = (int)(reach / BotMap.Cell);
-        for (int i = 1; i < path.Count && i <= cells; i++)
-            if (threats!.Now[path[i]] || threats.Soon[path[i]]) return true;
+        var grid = map!.Walk;
+        float horizon = ThreatMap.Ahead[^1] + 0.5f;
+        float speed = MathF.Max(character.speed, 1f);
+        float walked = 0;
+        var previous = from;
+        for (int i = 1; i < path.Count; i++)
+        {
+            var p = grid.CenterOf(path[i]);
+            walked += Vector2.Distance(previous, p);
+            previous = p;
+            float t = walked / speed;
+            if (t > horizon) break;
+            if (threats!.Now[path[i]] && t < 0.4f) return true;
+            if (threats.SeenAround(path[i], t)) return true;
+        }
         return false;
     }
 

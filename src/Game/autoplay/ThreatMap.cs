@@ -21,6 +21,23 @@ public sealed class ThreatMap
     {
         Now = new bool[cells];
         Soon = new bool[cells];
+        When = new byte[cells];
+    }
+
+    /// <summary>For each cell, bit k is set when a cone sees it <see cref="Ahead"/>[k] seconds from now.</summary>
+    public byte[] When { get; }
+
+    /// <summary>Whether a cone will see <paramref name="cell"/> about <paramref name="seconds"/> from now (the nearest forecasts either side).</summary>
+    public bool SeenAround(int cell, float seconds)
+    {
+        int mask = When[cell];
+        if (mask == 0) return false;
+        for (int k = 0; k < Ahead.Length; k++)
+        {
+            float before = k > 0 ? Ahead[k - 1] : 0f, after = k + 1 < Ahead.Length ? Ahead[k + 1] : float.PositiveInfinity;
+            if (seconds >= before && seconds <= after && (mask & (1 << k)) != 0) return true;
+        }
+        return false;
     }
 
     /// <summary>Cells a cone sees now (or a zombie could bite).</summary>
@@ -33,6 +50,7 @@ public sealed class ThreatMap
     {
         Array.Clear(Now);
         Array.Clear(Soon);
+        Array.Clear(When);
         foreach (var zombie in zombies)
         {
             if (zombie == spared || zombie.fov is not { } fov) continue;
@@ -43,8 +61,8 @@ public sealed class ThreatMap
             for (int i = 0; i < Ahead.Length; i++)
             {
                 var (at, facing, turning) = Predict(zombie, here, ahead, Ahead[i]);
-                Mark(map, i == 0 ? Now : Soon, at, facing, fov.viewRadius + RadiusMargin, sweeps || (turning && i > 0) ? 360f : fov.viewAngle + 2 * AngleMargin);
-                MarkClose(map.Walk, i == 0 ? Now : Soon, at);
+                Mark(map, i == 0 ? Now : Soon, (byte)(1 << i), at, facing, fov.viewRadius + RadiusMargin, sweeps || (turning && i > 0) ? 360f : fov.viewAngle + 2 * AngleMargin);
+                MarkClose(map.Walk, i == 0 ? Now : Soon, (byte)(1 << i), at);
             }
         }
     }
@@ -78,23 +96,35 @@ public sealed class ThreatMap
         return (at, facing, moved || zombie.zombiePatrol.Length > 1);
     }
 
-    private static void Mark(BotMap map, bool[] into, Vector2 at, Vector2 facing, float radius, float angle)
+    /// <summary>Cells are judged two by two: a block is seen when its middle is, which keeps the cost of the cones low.</summary>
+    private const int Block = 2;
+
+    private void Mark(BotMap map, bool[] into, byte bit, Vector2 at, Vector2 facing, float radius, float angle)
     {
         var grid = map.Walk;
         float cosHalf = MathF.Cos(MathF.Min(angle, 360f) / 2f * MathF.PI / 180f);
         var (c0, r0) = grid.CellOf(at - new Vector2(radius));
         var (c1, r1) = grid.CellOf(at + new Vector2(radius));
+        c0 = Math.Max(0, c0 - c0 % Block);
+        r0 = Math.Max(0, r0 - r0 % Block);
         var eye = map.Sight.IsWalkable(at) ? at : at + facing * 0.3f;
-        for (int r = Math.Max(0, r0); r <= Math.Min(grid.Rows - 1, r1); r++)
-            for (int c = Math.Max(0, c0); c <= Math.Min(grid.Columns - 1, c1); c++)
+        float half = grid.CellSize * Block / 2f;
+        for (int r = r0; r <= Math.Min(grid.Rows - 1, r1); r += Block)
+            for (int c = c0; c <= Math.Min(grid.Columns - 1, c1); c += Block)
             {
-                var p = grid.CenterOf(c, r);
+                var p = grid.Origin + new Vector2(c * grid.CellSize + half, r * grid.CellSize + half);
                 var d = p - at;
                 float dist = d.Length();
                 if (dist > radius) continue;
                 if (angle < 360f && dist > 0.5f && Vector2.Dot(d / dist, facing) < cosHalf) continue;
                 if (!SightReaches(map.Sight, eye, p)) continue;
-                into[grid.Index(c, r)] = true;
+                for (int dr = 0; dr < Block && r + dr < grid.Rows; dr++)
+                    for (int dc = 0; dc < Block && c + dc < grid.Columns; dc++)
+                    {
+                        int i = grid.Index(c + dc, r + dr);
+                        into[i] = true;
+                        When[i] |= bit;
+                    }
             }
     }
 
@@ -105,13 +135,18 @@ public sealed class ThreatMap
         return sight.HasLineOfSight(eye, p);
     }
 
-    private static void MarkClose(NavGrid grid, bool[] into, Vector2 at)
+    private void MarkClose(NavGrid grid, bool[] into, byte bit, Vector2 at)
     {
         var (c0, r0) = grid.CellOf(at - new Vector2(CloseReach));
         var (c1, r1) = grid.CellOf(at + new Vector2(CloseReach));
         for (int r = Math.Max(0, r0); r <= Math.Min(grid.Rows - 1, r1); r++)
             for (int c = Math.Max(0, c0); c <= Math.Min(grid.Columns - 1, c1); c++)
-                if (Vector2.DistanceSquared(grid.CenterOf(c, r), at) <= CloseReach * CloseReach) into[grid.Index(c, r)] = true;
+                if (Vector2.DistanceSquared(grid.CenterOf(c, r), at) <= CloseReach * CloseReach)
+                {
+                    int i = grid.Index(c, r);
+                    into[i] = true;
+                    When[i] |= bit;
+                }
     }
 
     private static Vector2 Normalize(Vector2 v) => v.LengthSquared() > 1e-8f ? Vector2.Normalize(v) : new Vector2(0, 1);
