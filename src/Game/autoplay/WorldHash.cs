@@ -5,8 +5,9 @@ namespace Evac;
 
 /// <summary>
 /// A fingerprint of the world a run has reached: the frame and physics step counts, game time, where every active
-/// object stands and how it is turned (the exact bits), the state of every survivor and zombie, what the character
-/// carries, the purse, the level counters and the screen shown. Two runs with the same input and seed give the same
+/// object of the level stands and how it is turned (the exact bits), the state of every survivor and zombie, what the
+/// character carries, the purse, the level counters and the screen shown. The screens' own objects are left out, so
+/// that a new button somewhere does not change the fingerprint of play. Two runs with the same input and seed give the same
 /// value; any drift in position by one bit changes it.
 /// </summary>
 public static class WorldHash
@@ -20,8 +21,9 @@ public static class WorldHash
         h = Mix(h, (ulong)engine.Time.FrameCount);
         h = Mix(h, (ulong)engine.Time.PhysicsStepCount);
         h = Mix(h, (ulong)BitConverter.DoubleToInt64Bits(engine.Time.Time));
-        foreach (var scene in engine.Scenes.LoadedScenes)
-            scene.ForEachObject(go =>
+        var game = engine.FindFirst<GameManager>();
+        if (game?.environment is { } level)
+            Visit(level, go =>
             {
                 h = Mix(h, go.Name);
                 var t = go.Transform;
@@ -36,16 +38,23 @@ public static class WorldHash
                         Character c => Mix(Mix(h, (ulong)c.totalKey), (ulong)c.weaponType),
                         _ => h,
                     };
-            }, activeOnly: true);
-        if (GameManager.Instance is { } game)
+            });
+        if (game is not null)
         {
             h = Mix(h, (ulong)game.Level);
             h = Mix(h, (ulong)game.currentLevel);
             h = Mix(h, (ulong)game.TempMoney);
             h = Mix(h, (ulong)game.Money);
         }
-        if (UIManager.Instance is { } ui) h = Mix(h, (ulong)ui.currState);
+        if (engine.FindFirst<UIManager>() is { } ui) h = Mix(h, (ulong)ui.currState);
         return h;
+    }
+
+    private static void Visit(GameObject go, Action<GameObject> visit)
+    {
+        if (!go.ActiveInHierarchy) return;
+        visit(go);
+        foreach (var child in go.Transform.Children) Visit(child.GameObject, visit);
     }
 
     private static ulong Mix(ulong h, Vector3 v)
