@@ -22,13 +22,14 @@ public static class Autoplay
     }
 
     /// <summary>
-    /// Plays shown level <paramref name="level"/> once with the bot, from the menu to its result screen (retries
-    /// included), and returns how it went; null when no result came within <paramref name="maxSeconds"/> of game time.
+    /// Plays shown level <paramref name="level"/> with the bot, from the menu to a won result screen or the last of
+    /// <paramref name="attempts"/> lost ones (retried through the lose screen, as a player would), and returns the last
+    /// result; null when none came within <paramref name="maxSeconds"/> of game time.
     /// The level file is the level's own while it is shipped (a host with its own shipped data folder plays its files).
     /// </summary>
-    public static LevelResult? PlayLevel(HeadlessHost host, int level, ReplayFile? record = null, float maxSeconds = 400f)
+    public static LevelResult? PlayLevel(HeadlessHost host, int level, ReplayFile? record = null, int attempts = 1, float maxSeconds = 600f)
     {
-        var settings = new AutoplaySettings { FirstLevel = level, LastLevel = level, Seed = host.Engine.Options.Seed, Attempts = 1 };
+        var settings = new AutoplaySettings { FirstLevel = level, LastLevel = level, Seed = host.Engine.Options.Seed, Attempts = attempts };
         var director = Play(host, settings, record, (long)(maxSeconds / host.FrameLength));
         return director.Results.Count > 0 ? director.Results[^1] : null;
     }
