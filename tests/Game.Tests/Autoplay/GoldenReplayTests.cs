@@ -26,9 +26,11 @@ public sealed class GoldenReplayTests
 
         var ui = UIManager.Instance!;
         var lc = GameManager.Instance!.LevelController!;
-        Assert.Equal(UISTATE.WIN, ui.currState);
+        Assert.True(ui.currState == UISTATE.WIN, $"level {level}'s replay ended on {ui.currState}, not on the win screen: "
+            + "after a deliberate change of gameplay, record the golden replays again with tests/Game.Tests/Autoplay/Replays/record");
         Assert.Equal(file.Outcome, $"won {ui.uiWin!.stars} {lc.aiFollowFriend.Count}/{lc.totalAI}");
-        Assert.Equal(file.Hash.ToString("x16"), hash.ToString("x16"));
+        Assert.True(file.Hash == hash, $"level {level}'s replay ended at {hash:x16}, not at the recorded {file.Hash:x16}: "
+            + "after a deliberate change of gameplay, record the golden replays again with tests/Game.Tests/Autoplay/Replays/record");
     }
 
     [Fact]

@@ -12,7 +12,6 @@ public static class ShippedLevels
         [11] = "bitten: the pusher and the spikes behind the wall are not yet used on the doorman",
         [13] = "bitten: five grunts with the gun; the bot walks into a grunt's reach while it shoots another",
         [15] = "bitten: the charger that sees the bot chases it, and the bot does not yet run from a chase",
-        [18] = "bitten: a yard of five zombies of four kinds with the gun",
     };
 
     /// <summary>The shipped levels the bot must win, as theory data.</summary>
