@@ -43,19 +43,19 @@ internal sealed unsafe class GpuMesh : IDisposable
         int v = s.VertexCount;
         if (v > 0)
         {
-            Update(0, s.Positions, v);
-            Update(1, s.TexCoords, v);
-            Update(2, s.Normals, v);
-            Update(3, s.Colors, v);
-            Update(4, s.Tangents, v);
+            Update(MeshBufferSlot.Positions, s.Positions, v);
+            Update(MeshBufferSlot.TexCoords, s.TexCoords, v);
+            Update(MeshBufferSlot.Normals, s.Normals, v);
+            Update(MeshBufferSlot.Colors, s.Colors, v);
+            Update(MeshBufferSlot.Tangents, s.Tangents, v);
         }
-        if (s.IndexCount > 0) Update(6, s.Indices, s.IndexCount);
+        if (s.IndexCount > 0) Update(MeshBufferSlot.Indices, s.Indices, s.IndexCount);
         triangleCount = s.IndexCount / 3;
     }
 
-    private void Update<T>(int buffer, T[] data, int count) where T : unmanaged
+    private void Update<T>(MeshBufferSlot buffer, T[] data, int count) where T : unmanaged
     {
-        fixed (T* p = data) RL.UpdateMeshBuffer(mesh, buffer, p, count * sizeof(T), 0);
+        fixed (T* p = data) RL.UpdateMeshBuffer(mesh, (int)buffer, p, count * sizeof(T), 0);
     }
 
     /// <summary>Draws the triangles written last.</summary>
