@@ -3,7 +3,7 @@ using Evac.Engine.Rendering;
 using Evac.Engine.UI;
 using EColor = Evac.Engine.Rendering.Color;
 
-namespace Evac.Engine.Tests.RaylibHost;
+namespace Evac.Engine.Raylib.Tests.Window;
 
 [Collection(WindowCollection.Name)]
 public sealed class ModelViewWindowTests

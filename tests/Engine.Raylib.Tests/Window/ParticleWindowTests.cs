@@ -1,13 +1,12 @@
 using System.Numerics;
 using Evac.Engine.Particles;
 using Evac.Engine.Rendering;
-using Evac.Engine.Tests.RaylibHost;
 using EColor = Evac.Engine.Rendering.Color;
 
-namespace Evac.Engine.Tests.Particles;
+namespace Evac.Engine.Raylib.Tests.Window;
 
 /// <summary>Window tests run alone: two windows at once in one process crash the native library.</summary>
-[Collection(Evac.Engine.Tests.RaylibHost.WindowCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class ParticleWindowTests
 {
     private static void Effect(string name, Vector3 at, EColor color, ParticleBlend blend, ParticleRenderMode mode)

@@ -2,7 +2,7 @@ using System.Numerics;
 using Evac.Engine.Rendering;
 using EColor = Evac.Engine.Rendering.Color;
 
-namespace Evac.Engine.Tests.RaylibHost;
+namespace Evac.Engine.Raylib.Tests.Window;
 
 [Collection(WindowCollection.Name)]
 public sealed class RenderScaleWindowTests

@@ -5,7 +5,7 @@ using Evac.Engine.Rendering;
 using Evac.Engine.UI;
 using EColor = Evac.Engine.Rendering.Color;
 
-namespace Evac.Engine.Tests.RaylibHost;
+namespace Evac.Engine.Raylib.Tests.Window;
 
 [Collection(WindowCollection.Name)]
 public sealed class UiWindowTests
@@ -100,7 +100,7 @@ public sealed class UiWindowTests
     {
         const string SomeFont = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
         if (!File.Exists(SomeFont)) return; // this machine has no font to ship; .ci/run installs it
-        using var temp = new Storage.TempFolder();
+        using var temp = new Evac.Engine.Tests.Storage.TempFolder();
         var shipped = Path.Combine(temp.Path, "Shipped.ttf");
         File.Copy(SomeFont, shipped);
         var missing = Path.Combine(temp.Path, "Missing.ttf");

@@ -1,4 +1,4 @@
-namespace Evac.Engine.Tests.RaylibHost;
+namespace Evac.Engine.Raylib.Tests.Window;
 
 /// <summary>
 /// Every test that opens a window belongs here: the native library holds one window per process, so two such tests

@@ -1,6 +1,6 @@
 using Host = Evac.Engine.Raylib.RaylibHost;
 
-namespace Evac.Engine.Tests.RaylibHost;
+namespace Evac.Engine.Raylib.Tests.Window;
 
 /// <summary>A test that opens a window: skipped, with the reason, when there is no display to open it on.</summary>
 public sealed class WindowFactAttribute : FactAttribute

@@ -1,7 +1,8 @@
 using Evac.Engine.Raylib;
+using Evac.Engine.Tests.Support;
 using Host = Evac.Engine.Raylib.RaylibHost;
 
-namespace Evac.Engine.Tests.RaylibHost;
+namespace Evac.Engine.Raylib.Tests.Window;
 
 /// <summary>What a window run left: its exit code, the frames it drew and the pixels of its last frame.</summary>
 internal sealed record WindowShot(int ExitCode, long Frames, bool Saved, int Width, int Height, int Channels, byte[] Pixels)

@@ -2,7 +2,7 @@ using System.Numerics;
 using Evac.Engine.Rendering;
 using EColor = Evac.Engine.Rendering.Color;
 
-namespace Evac.Engine.Tests.RaylibHost;
+namespace Evac.Engine.Raylib.Tests.Window;
 
 [Collection(WindowCollection.Name)]
 public sealed class WindowSmokeTests
@@ -84,7 +84,7 @@ public sealed class WindowSmokeTests
     [WindowFact]
     public void An_error_escaping_a_window_frame_ends_the_run_in_a_crash_report_and_the_window_still_draws_the_next_run()
     {
-        using var temp = new Storage.TempFolder();
+        using var temp = new Evac.Engine.Tests.Storage.TempFolder();
         var log = new Evac.Engine.Diagnostics.Logger();
         var tail = new Evac.Engine.Diagnostics.LogTail();
         log.AddSink(tail);

@@ -1,6 +1,6 @@
 using Host = Evac.Engine.Raylib.RaylibHost;
 
-namespace Evac.Engine.Tests.RaylibHost;
+namespace Evac.Engine.Raylib.Tests.Window;
 
 /// <summary>A table of window tests: skipped, with the reason, when there is no display to open a window on.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 using Evac.Engine.Imaging;
-using Evac.Engine.Tests.RaylibHost;
+using Evac.Engine.Tests.Support;
 using Evac.Engine.Tests.Storage;
 
 namespace Evac.Engine.Tests.Imaging;

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Evac.Engine.Tests.RaylibHost;
+namespace Evac.Engine.Tests.Support;
 
 /// <summary>Reads the pixels of an 8-bit RGB or RGBA PNG file, enough to check a screenshot.</summary>
 internal static class PngPixels
