@@ -67,7 +67,8 @@ internal static class EditorRun
             Console.Error.WriteLine($"Cannot open '{what}': {ex.Message}");
             return 2;
         }
-        var engine = new EngineCore(new EngineOptions { Seed = cl.Seed, Logger = log, DataFolder = dataDir });
+        // The player's progress and settings stay out of the editor's reach: a won play-test must not advance them.
+        var engine = new EngineCore(new EngineOptions { Seed = cl.Seed, Logger = log });
         engine.Time.TargetFrameRate = 60;
         using var session = new EditorSession(engine, store, level, name);
         session.Open();
