@@ -19,6 +19,7 @@ if (args.Length > 0 && args[0] == "--quick")
     cases.AddRange(ZombieCrowdTiming.QuickCases());
     cases.AddRange(LevelMinuteTiming.QuickCases());
     cases.AddRange(LevelAllocation.QuickCases());
+    cases.AddRange(AutoplayTiming.QuickCases());
     string? filter = args.Length > 1 ? args[1] : null;
     int ran = QuickRunner.Run(cases, filter, Console.Out);
     if (ran == 0) Console.Error.WriteLine($"No case matches '{filter}'.");

@@ -35,6 +35,8 @@ internal static class AutoplayCommand
             Seed = cl.Seed,
         };
         var clock = Stopwatch.StartNew();
+        // The run's soak figures: errors logged, and the memory in use after the 50th level and at the end.
+        var soak = new SoakWatch();
         AutoplayDirector director;
         ReplayFile? record;
         if (cl.Headless)
@@ -43,7 +45,7 @@ internal static class AutoplayCommand
             var log = host.Engine.Log;
             record = cl.RecordPath is null ? null : Autoplay.NewRecording(host.Engine, settings);
             director = Autoplay.Attach(host.Engine, settings, record);
-            Report(director, log);
+            Report(director, log, soak);
             long frames = cl.Frames ?? long.MaxValue;
             for (long f = 0; f < frames && !director.Finished && !host.Engine.Application.QuitRequested; f++) host.Step();
             if (record is not null) Autoplay.Seal(record, director, host.Engine);
@@ -58,13 +60,14 @@ internal static class AutoplayCommand
             record = cl.RecordPath is null ? null : Autoplay.NewRecording(engine, settings);
             var input = new BotInput();
             director = Attach(engine, input, settings, record);
-            Report(director, log);
+            Report(director, log, soak);
             RunWindow(engine, cl, input, () => director.Finished);
             if (record is not null) Autoplay.Seal(record, director, engine);
             engine.Dispose();
         }
         Console.WriteLine(ResultTable.Format(director.Results));
         if (director.StopReason is { } why) Console.WriteLine("stopped: " + why);
+        Console.WriteLine(soak.Summary());
         Console.WriteLine($"seed {settings.Seed}, {clock.Elapsed.TotalSeconds:0.0} s");
         if (record is not null && cl.RecordPath is { } path)
         {
@@ -83,8 +86,12 @@ internal static class AutoplayCommand
         return director;
     }
 
-    private static void Report(AutoplayDirector director, Evac.Engine.Diagnostics.Logger log)
-        => director.LevelDone += r => log.Info($"Autoplay: level {r.Level} (file {r.File}) {(r.Won ? "won" : "lost")}, {r.Stars} stars, {r.Saved}/{r.Survivors} saved, {r.GameSeconds:0.0} s {r.Note}".TrimEnd());
+    private static void Report(AutoplayDirector director, Evac.Engine.Diagnostics.Logger log, SoakWatch soak)
+    {
+        director.LevelDone += r => log.Info($"Autoplay: level {r.Level} (file {r.File}) {(r.Won ? "won" : "lost")}, {r.Stars} stars, {r.Saved}/{r.Survivors} saved, {r.GameSeconds:0.0} s {r.Note}".TrimEnd());
+        log.AddSink(soak);
+        director.LevelDone += _ => soak.LevelDone(director.Results.Count);
+    }
 
     private static int RunReplay(CommandLine cl, EngineOptions options, string path)
     {
