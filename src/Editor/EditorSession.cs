@@ -46,6 +46,35 @@ public sealed class EditorSession : IDisposable
     /// <summary>The last save's file, or the message of why it failed.</summary>
     public string Status { get; set; } = "";
 
+    /// <summary>The bot's run on the level, while one runs or since the last one ended.</summary>
+    public BotRun? Bot { get; private set; }
+
+    /// <summary>What the editor shows of the bot: its verdict, "playing" while it runs, or nothing before a run.</summary>
+    public string BotStatus => Bot is null ? "" : Bot.Verdict ?? "playing…";
+
+    /// <summary>Seconds of game time the bot is given before the editor reports no result.</summary>
+    public const float BotSeconds = 300f;
+
+    /// <summary>
+    /// Lets the bot play the level as it stands, headless on a worker thread with a copy of its own (a play-test
+    /// or a save meanwhile does not change what it plays). One run at a time.
+    /// </summary>
+    public void RunBot()
+    {
+        if (Bot is { Verdict: null }) return;
+        try
+        {
+            var file = Store.SavePlayTest(Document.Level, Document.Name, "bot-" + (++botRuns).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Bot = BotRun.Start(file, Engine.Options.Seed, BotSeconds);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Status = "The bot cannot play: " + ex.Message;
+        }
+    }
+
+    private int botRuns;
+
     /// <summary>Opens the editor's screen.</summary>
     public void Open() => Engine.Scenes.LoadSceneImmediate(EditorSceneIndex);
 

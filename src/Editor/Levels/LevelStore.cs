@@ -61,15 +61,19 @@ public sealed class LevelStore
     /// <summary>The folder play-test copies are written to (inside <see cref="SavedFolder"/>, never among the saved levels).</summary>
     public string PlayTestFolder => Path.Combine(SavedFolder, "playtest");
 
-    /// <summary>Writes a play-test copy of <paramref name="level"/> (the level itself is not renamed); returns its level file.</summary>
-    public string SavePlayTest(EditedLevel level, string name)
+    /// <summary>
+    /// Writes a play-test copy of <paramref name="level"/> (the level itself is not renamed) into the play-test folder,
+    /// or its sub-folder <paramref name="sub"/>; returns its level file.
+    /// </summary>
+    public string SavePlayTest(EditedLevel level, string name, string? sub = null)
     {
         if (!SavedLevels.IsValidName(name)) throw new ArgumentException($"'{name}' is not a level name (letters, digits, '-' and '_').", nameof(name));
-        Directory.CreateDirectory(PlayTestFolder);
+        var folder = sub is null ? PlayTestFolder : Path.Combine(PlayTestFolder, sub);
+        Directory.CreateDirectory(folder);
         var copy = EditedLevel.Read(level.LevelFileText(), level.TemplateText());
         copy.RenameTemplate(SavedLevels.TemplatePrefix + name);
-        WriteAtomically(Path.Combine(PlayTestFolder, name + ".json"), copy.TemplateText());
-        var file = Path.Combine(PlayTestFolder, name + ".txt");
+        WriteAtomically(Path.Combine(folder, name + ".json"), copy.TemplateText());
+        var file = Path.Combine(folder, name + ".txt");
         WriteAtomically(file, copy.LevelFileText());
         return file;
     }

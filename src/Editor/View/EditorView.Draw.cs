@@ -131,6 +131,12 @@ public sealed partial class EditorView
         Setting("Light", LevelSettings.LightIntensity(level).ToString("0.00", CultureInfo.InvariantCulture) + "  +", () => Doc.Change(() => LevelSettings.SetLightIntensity(level, LevelSettings.LightIntensity(level) + 0.1f)));
         Line($"Grid snap {(Doc.Snap > 0 ? Doc.Snap.ToString("0.0#", CultureInfo.InvariantCulture) : "off")}   zoom {session.Zoom:0.00}", 18);
         if (placing is not null) Line("Click the map to place: " + placing.Label, 18, Color.FromHex("#B85C00"));
+        if (shownBot.Length > 0)
+        {
+            var bot = Ui.Label(panel, "Bot: " + shownBot, new Vector2(20, y - 30), new Vector2(380, 60), 18, Ui.Ink, TextAlignment.UpperLeft);
+            bot.Wrap = true;
+            y -= 64;
+        }
         if (session.Status.Length > 0)
         {
             var status = Ui.Label(panel, session.Status, new Vector2(20, y - 30), new Vector2(380, 60), 16, Ui.Ink, TextAlignment.UpperLeft);

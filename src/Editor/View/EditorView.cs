@@ -79,6 +79,7 @@ public sealed partial class EditorView : Component
         Tool("Rotate", () => Doc.RotateSelection());
         Tool("Snap", () => { Doc.Snap = Doc.Snap > 0 ? 0 : 0.5f; dirtyView = true; });
         Tool("Play F5", session.PlayTest, 110);
+        Tool("Bot", () => { session.RunBot(); dirtyView = true; });
     }
 
     /// <summary>Centres the view on the level's floor and zooms so that it fills the map.</summary>
@@ -116,8 +117,15 @@ public sealed partial class EditorView : Component
     /// <summary>Where a level point is on the screen, in pixels (for input scripts).</summary>
     public Vector2 ScreenOf(Vector3 p) => canvas.CanvasToScreen(EditorScreen.MapAt + ToMap(p));
 
+    private string shownBot = "";
+
     protected override void LateUpdate()
     {
+        if (session.BotStatus != shownBot)
+        {
+            shownBot = session.BotStatus;
+            dirtyView = true;
+        }
         if (!dirtyView) return;
         dirtyView = false;
         Redraw();

@@ -55,6 +55,27 @@ public sealed class EditorBuildTests : IDisposable
     }
 
     [Fact]
+    public void The_bot_wins_a_level_built_through_the_editors_input_from_its_saved_file_and_its_button_says_so()
+    {
+        using var host = new GameTestHost(seed: 5);
+        using var editor = new EditorDriver(host, data, NewLevel.Create(), "little-room");
+        var file = BuildLittleRoom(editor);
+
+        var result = Evac.Editor.BotRun.Play(file, seed: 5);
+        Assert.NotNull(result);
+        Assert.True(result.Won, $"the bot did not win: {Evac.Editor.BotRun.Describe(result, 300)}");
+        Assert.Equal(2, result.Saved);
+        Assert.Equal(3, result.Stars);
+
+        editor.Click("Bot");
+        Assert.True(editor.Session.Bot!.Wait(TimeSpan.FromMinutes(2)), "the bot's run never ended");
+        host.Step(2);
+        Assert.StartsWith("won, 3 stars, 2/2 saved", editor.Session.BotStatus, StringComparison.Ordinal);
+        Assert.Contains(editor.View.GetComponent<Evac.Engine.UI.Canvas>()!.GetComponentsInChildren<Evac.Engine.UI.Text>(),
+            t => t.Value.StartsWith("Bot: won", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_level_built_through_the_editors_input_is_saved_and_won_from_its_file()
     {
         string file;
