@@ -22,6 +22,15 @@ public static class LevelGoals
         var zombies = level.allAIFollow.Where(IsLiveZombie).ToList();
         bool armed = character.weapon is not null;
 
+        // Unarmed and chased: out of the chaser's sight first; it gives up a chase that stops gaining.
+        if (!armed)
+            groups.Add(zombies.Where(z => z.isChasing && z.fov?.currtarget == character.Transform).Select(z => new BotGoal(
+                $"away from '{z.Name}'", z, () => character.Transform.Position, () => !z.isChasing || z.isHit, 60f, touch: false)
+            {
+                Hide = true,
+                Region = p => Vector2.Distance(p, new Vector2(z.Transform.Position.X, z.Transform.Position.Z)) > RunFromChase,
+            }).ToList());
+
         var weapons = world.GetComponentsInChildren<Weapon>().Where(w => w.GameObject.ActiveInHierarchy).ToList();
         if (!armed)
             groups.Add(weapons.Select(w => new BotGoal($"weapon '{w.Name}'", w, () => w.Transform.Position,
@@ -82,6 +91,9 @@ public static class LevelGoals
 
     /// <summary>Whether <paramref name="group"/> is the pads' group, which the bot tries only when an earlier goal is out of reach.</summary>
     public static bool IsPadGroup(List<BotGoal> group) => group.Count > 0 && group[0].OnlyWhenStuck;
+
+    /// <summary>How far from a chasing zombie the bot runs.</summary>
+    public const float RunFromChase = 6f;
 
     /// <summary>How far from a playing radio the bot takes cover.</summary>
     public const float CoverFromLure = 6f;
