@@ -152,4 +152,27 @@ public sealed partial class PhysicsWorld
         if (ContactBook.Overlap(overlapCircle, ref overlapTransform, fixture.Shape, ref xf)) overlapFound.Add(c);
         return true;
     }
+
+    private List<Fixture>? nearInto;
+    private QueryReportFixtureDelegate? nearQuery;
+
+    /// <summary>Appends the fixtures on <paramref name="layerMask"/> whose boxes reach within <paramref name="radius"/> of <paramref name="center"/>.</summary>
+    internal void CollectNear(AVec2 center, float radius, int layerMask, bool includeTriggers, List<Fixture> into)
+    {
+        if (disposed) return;
+        Flush();
+        queryMask = layerMask;
+        queryTriggers = includeTriggers;
+        nearInto = into;
+        nearQuery ??= NearReport;
+        var box = new AABB(center - new AVec2(radius, radius), center + new AVec2(radius, radius));
+        world.QueryAABB(nearQuery, ref box);
+        nearInto = null;
+    }
+
+    private bool NearReport(Fixture fixture)
+    {
+        if (Accepts(fixture, out _)) nearInto!.Add(fixture);
+        return true;
+    }
 }

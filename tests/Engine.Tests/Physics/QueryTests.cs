@@ -120,4 +120,31 @@ public sealed class QueryTests : IDisposable
         Assert.Equal(new Vector3(2, 0, 0.5f), inZone.Transform.Position);
         Assert.Equal(new Vector3(4.4f, 0, 0), sensor.Transform.Position);
     }
+
+    [Theory]
+    [InlineData(LayerMask.AllLayers, true, 12f)]
+    [InlineData(LayerMask.AllLayers, false, 12f)]
+    [InlineData(1 << WallLayer, false, 6f)]   // the far wall lies beyond the fan's reach
+    [InlineData(1 << ZoneLayer, true, 3f)]
+    public void A_ray_fan_hits_what_single_rays_hit_within_its_reach(int mask, bool triggers, float reach)
+    {
+        PhysicsFixture.Disc("post", new Vector3(3, 0, 2.5f), 0.4f);
+        var origin = new Vector3(0.5f, 1f, 0.3f);
+        var fan = new RayFan();
+        fan.Begin(origin, reach, mask, triggers);
+        int hits = 0;
+        for (int deg = 0; deg < 360; deg += 3)
+        {
+            var dir = new Vector3(MathF.Sin(deg * MathF.PI / 180f), 0, MathF.Cos(deg * MathF.PI / 180f));
+            bool single = PhysicsQueries.Raycast(origin, dir, out var expected, reach, mask, triggers);
+            Assert.Equal(single, fan.Cast(dir, reach, out var hit));
+            if (!single) continue;
+            hits++;
+            Assert.Same(expected.Collider, hit.Collider);
+            Assert.Equal(expected.Distance, hit.Distance, 4);
+            Assert.True(Vector3.Distance(expected.Point, hit.Point) < 1e-4f, $"at {deg}°: {expected.Point} vs {hit.Point}");
+            Assert.True(Vector3.Distance(expected.Normal, hit.Normal) < 1e-4f);
+        }
+        Assert.True(hits > 0);
+    }
 }

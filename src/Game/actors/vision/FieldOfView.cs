@@ -72,6 +72,9 @@ public sealed class FieldOfView : Component
     private const int MaxOverlaps = 64;
     [ThreadStatic] private static Collider[]? overlapScratch;
     private readonly List<Vector3> viewPoints = new();
+    // While the cone is built its rays test only the obstacles near it, gathered once.
+    [NonSerialized] private readonly RayFan fan = new();
+    [NonSerialized] private bool building;
     [NonSerialized] private Vector3[] localPoints = Array.Empty<Vector3>();
 
     protected override void Start()
@@ -177,6 +180,26 @@ public sealed class FieldOfView : Component
         float stepAngleSize = viewAngle / stepCount;
         float yaw = Transform.EulerAngles.Y;
         viewPoints.Clear();
+        fan.Begin(Transform.Position, viewRadius, obstacleMask, includeTriggers: false);
+        building = true;
+        try
+        {
+            CastRim(stepCount, stepAngleSize, yaw);
+        }
+        finally
+        {
+            building = false;
+        }
+
+        if (localPoints.Length < viewPoints.Count) localPoints = new Vector3[Math.Max(viewPoints.Count, RimCapacity())];
+        var toLocal = Transform.WorldToLocalMatrix;
+        for (int k = 0; k < viewPoints.Count; k++) localPoints[k] = Vector3.Transform(viewPoints[k], toLocal);
+        FanMeshBuilder.Build(viewMesh, localPoints.AsSpan(0, viewPoints.Count));
+    }
+
+    /// <summary>The rays of the cone and the edges between them, into <see cref="viewPoints"/>.</summary>
+    private void CastRim(int stepCount, float stepAngleSize, float yaw)
+    {
         var oldViewCast = default(ViewCastInfo);
         for (int i = 0; i <= stepCount; i++)
         {
@@ -195,11 +218,6 @@ public sealed class FieldOfView : Component
             viewPoints.Add(newViewCast.point);
             oldViewCast = newViewCast;
         }
-
-        if (localPoints.Length < viewPoints.Count) localPoints = new Vector3[Math.Max(viewPoints.Count, RimCapacity())];
-        var toLocal = Transform.WorldToLocalMatrix;
-        for (int k = 0; k < viewPoints.Count; k++) localPoints[k] = Vector3.Transform(viewPoints[k], toLocal);
-        FanMeshBuilder.Build(viewMesh, localPoints.AsSpan(0, viewPoints.Count));
     }
 
     /// <summary>One ray of the cone at world yaw <paramref name="globalAngle"/>, on <see cref="obstacleMask"/>.</summary>
@@ -207,8 +225,10 @@ public sealed class FieldOfView : Component
     {
         var dir = DirFromAngle(globalAngle, true);
         var origin = Transform.Position;
-        if (Physics.Raycast(origin, dir, out var hit, viewRadius, obstacleMask, includeTriggers: false))
-            return new ViewCastInfo(true, hit.Point, hit.Distance, globalAngle);
+        bool hitSomething = building
+            ? fan.Cast(dir, viewRadius, out var hit)
+            : Physics.Raycast(origin, dir, out hit, viewRadius, obstacleMask, includeTriggers: false);
+        if (hitSomething) return new ViewCastInfo(true, hit.Point, hit.Distance, globalAngle);
         return new ViewCastInfo(false, origin + dir * viewRadius, viewRadius, globalAngle);
     }
 
