@@ -64,6 +64,9 @@ public sealed class EditorSession : IDisposable
         if (Bot is { Verdict: null }) return;
         try
         {
+            // Copies of earlier runs go: the bot is done with them (only one runs at a time).
+            if (Directory.Exists(Store.PlayTestFolder))
+                foreach (var old in Directory.GetDirectories(Store.PlayTestFolder, "bot-*")) Directory.Delete(old, recursive: true);
             var file = Store.SavePlayTest(Document.Level, Document.Name, "bot-" + (++botRuns).ToString(System.Globalization.CultureInfo.InvariantCulture));
             Bot = BotRun.Start(file, Engine.Options.Seed, BotSeconds);
         }

@@ -35,6 +35,21 @@ public sealed class SavedLevelPlayTests : IDisposable
         run.AssertWon(stars: 3, saved: 1);
     }
 
+    [Theory]
+    [InlineData(false, null, "--level-file needs the path of a level file.")]
+    [InlineData(false, "no-such-level.txt", "--level-file: there is no file 'no-such-level.txt'.")]
+    [InlineData(true, "", null)]
+    public void The_level_file_option_takes_a_file_that_exists(bool exists, string? path, string? error)
+    {
+        Directory.CreateDirectory(data);
+        var file = exists ? Path.Combine(data, "mine.txt") : path;
+        if (exists) File.WriteAllText(file!, "{}");
+        var args = file is null ? new[] { "--level-file" } : new[] { "--level-file", file };
+        var cl = CommandLine.Parse(args, out var message);
+        Assert.Equal(error, message);
+        Assert.Equal(exists ? file : null, cl?.LevelFile);
+    }
+
     [Fact]
     public void A_saved_level_whose_template_is_gone_is_reported_and_nothing_is_played()
     {
