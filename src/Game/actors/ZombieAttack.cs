@@ -92,6 +92,7 @@ public sealed class ZombieAttack : Component
         zombieAI.zombieState = AIFollow.ZOMBIECONDITIONSTATE.BITE;
         Vibration.Vibrate(Vibration.FeedbackMilliseconds);
         MainCamera.Shake(MainCamera.DeathShake);
+        if (game?.LevelController is { } level) level.loseCause = LevelController.BittenCause;
         zombieAI.HideView();
         if (boxCollider is not null) boxCollider.Enabled = false;
     }

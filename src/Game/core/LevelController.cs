@@ -68,6 +68,12 @@ public sealed partial class LevelController : Component
 
     public Character? Character { get => character; set => character = value; }
 
+    /// <summary>What caught the player, said on the lose screen ("" while nothing has); a new level starts without one.</summary>
+    [NonSerialized] public string loseCause = "";
+
+    /// <summary>Lose-screen lines for what caught the player.</summary>
+    public const string BittenCause = "A zombie caught you!", SpikesCause = "The spikes got you!", LaserCause = "The laser got you!";
+
     /// <summary>Whether no survivor is still waiting to be reached.</summary>
     public bool IsFinish()
     {

@@ -99,6 +99,7 @@ public sealed class ZombieTests : IDisposable
         Assert.False(zombie.fov!.Enabled);
         Assert.False(zombie.zombieAttack!.boxCollider!.Enabled);
         Assert.Equal("Die", player.animBody!.CurrentStateName);
+        Assert.Equal(LevelController.BittenCause, arena.Level.loseCause);
 
         Assert.True(arena.StepUntil(() => arena.Ui.requests.Any(r => r.State == UISTATE.LOSE), 4f));
         Assert.InRange(arena.Time - bitten, 2.5 - 1e-3, 2.5 + 1.0 / 60 + 1e-3);

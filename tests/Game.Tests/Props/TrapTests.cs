@@ -164,6 +164,7 @@ public sealed class TrapTests : IDisposable
         Assert.Equal("Bitten", stage.Character.anim!.CurrentStateName);
         Assert.Equal(50, stage.Manager.tempMoney);
         Assert.Contains(UIManager.Instance!.requests, r => r.State == UISTATE.LOSE && r.Duration == 0f);
+        Assert.Equal(LevelController.SpikesCause, stage.Level.loseCause);
         Assert.False(stage.Character.isDead);
         var stars = stage.Engine.FindObject("StunnedCirclingStars");
         Assert.NotNull(stars);
@@ -263,6 +264,7 @@ public sealed class TrapTests : IDisposable
         stage.WalkPlayer(new Vector3(0.8f, 0, 1.5f), maxFrames: 90);
         Assert.False(stage.Manager.IsGameplay);
         Assert.Contains(UIManager.Instance!.requests, r => r.State == UISTATE.LOSE);
+        Assert.Equal(LevelController.LaserCause, stage.Level.loseCause);
         stage.Step(6);
         Assert.Same(stage.Character.Transform, stage.Engine.FindObject("LightningOrb")!.Transform.Parent);
     }

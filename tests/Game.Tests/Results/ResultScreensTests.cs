@@ -118,8 +118,10 @@ public sealed class ResultScreensTests : IDisposable
         f.Manager.TempMoney = 45;
         f.Manager.TempKill = 4;
         f.Manager.Money = 10;
+        f.Level.loseCause = LevelController.BittenCause;
         var lose = f.Show<UILose>(LoseScreen.BuildTemplate);
         lose.EnableUILose();
+        Assert.Equal(LevelController.BittenCause, lose.causeText!.Value);
         Assert.Equal("+45", lose.rewardText!.Value);
         Assert.Equal("0X", lose.hostageText!.Value);
         Assert.Equal("4X", lose.enemyText!.Value);

@@ -40,6 +40,7 @@ internal static class TrapKill
         effects?.StartParticle("StunnedCirclingStars", other.Transform.Position + StarsOffset, EffectSeconds, attach);
         if (laser) effects?.StartParticle("LightningOrb", EffectSeconds, attach);
         if (game is not null) game.tempMoney += LoseCoins;
+        if (game?.LevelController is { } level) level.loseCause = laser ? LevelController.LaserCause : LevelController.SpikesCause;
         UIManager.Instance?.UIState(UISTATE.LOSE, 0f);
     }
 

@@ -53,9 +53,13 @@ public sealed class UILose : Component
         skip?.OnClick.AddListener(Skip);
     }
 
+    /// <summary>The line that says what caught the player.</summary>
+    public Text? causeText;
+
     /// <summary>Fills the screen for the level just lost; called by the switch to the lose state.</summary>
     public void EnableUILose()
     {
+        if (causeText is not null) causeText.Value = GameManager.Instance?.LevelController?.loseCause ?? "";
         opened++;
         AudioManager.Instance?.PlaySFX(SFX.LOSE);
         var game = GameManager.Instance;

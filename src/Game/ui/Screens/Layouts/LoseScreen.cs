@@ -32,6 +32,9 @@ public static class LoseScreen
             var (x, y, size) = WinScreen.StarPlaces[i];
             lose.star[i] = ResultKit.Star(panel.Transform, new Vector2(x, y + 15), size * 0.85f, Track);
         }
+        // Why the level was lost, in a line under the stars: still there when an advertisement closes over the screen.
+        lose.causeText = Label(panel.Transform, "", new Vector2(0.5f, 1f), new Vector2(0, -368), new Vector2(820, 60), 46, PinkDark);
+        lose.causeText.GameObject.Name = "cause";
         (lose.hostageText, lose.enemyText) = ResultKit.Stats(panel.Transform, -450);
         var (reward, line) = ResultKit.Reward(panel.Transform, -610);
         lose.rewardText = reward;
