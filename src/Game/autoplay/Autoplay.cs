@@ -37,7 +37,7 @@ public static class Autoplay
     /// <summary>Writes a finished run's final hash and outcome into its recording.</summary>
     public static void Seal(ReplayFile record, AutoplayDirector director, EngineCore engine)
     {
-        record.Hash = WorldHash.Of(engine);
+        record.Hash = WorldFingerprint.Hash(engine);
         record.Outcome = ReplayFile.OutcomeOf(director.Results);
     }
 
@@ -69,6 +69,6 @@ public static class Autoplay
         engine.SetInputSource(input);
         GameBoot.Start(engine, level: file.FirstLevel);
         while (!input.Done && !engine.Application.QuitRequested) host.Step();
-        return WorldHash.Of(engine);
+        return WorldFingerprint.Hash(engine);
     }
 }

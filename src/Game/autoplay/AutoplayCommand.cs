@@ -122,7 +122,7 @@ internal static class AutoplayCommand
             var input = new ReplayInput(file, () => new System.Numerics.Vector2(engine.Screen.Width, engine.Screen.Height));
             GameBoot.Start(engine, level: file.FirstLevel);
             RunWindow(engine, cl, input, () => input.Done);
-            hash = WorldHash.Of(engine);
+            hash = WorldFingerprint.Hash(engine);
             engine.Dispose();
         }
         Console.WriteLine($"replayed {file.FrameCount} frames of {path}: world hash {hash:x16}");
