@@ -31,6 +31,11 @@ public sealed partial class EditorView
         for (int i = 0; i < Doc.Level.Entries.Count; i++)
             if (Footprint.Of(Doc.Level.Entries[i]) is { } f) DrawObject(layer, i, f, problemEntries.Contains(i));
         foreach (var link in Links.Of(Doc.Level, session.Defaults)) DrawLink(layer, link);
+        if (drag.Kind == DragKind.Box)
+        {
+            var (low, high) = (Vector2.Min(drag.Start, boxTo), Vector2.Max(drag.Start, boxTo));
+            Ui.Box(layer, "selection box", low, high - low, Color.White.WithAlpha(0.18f), 2);
+        }
         DrawSide();
     }
 

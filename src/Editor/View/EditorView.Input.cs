@@ -23,6 +23,11 @@ public sealed partial class EditorView
             if (!input.GetPointer(PointerButton.Right)) drag = default;
         }
         else if (drag.Kind != DragKind.None && input.GetPointerUp(PointerButton.Left)) Release(pointer);
+        else if (drag.Kind == DragKind.Box)
+        {
+            boxTo = pointer;
+            dirtyView = true;
+        }
     }
 
     private void Keys(InputState input)
@@ -93,7 +98,8 @@ public sealed partial class EditorView
             return;
         }
         Select(hits.Count > 0 ? hits[0] : -1, shift);
-        if (hits.Count > 0) drag = new Drag(DragKind.Move, pointer, at, hits[0], null, false, shift);
+        // On bare ground a drag draws a box that selects what stands inside it.
+        drag = hits.Count > 0 ? new Drag(DragKind.Move, pointer, at, hits[0], null, false, shift) : new Drag(DragKind.Box, pointer, at, -1, null, false, shift);
     }
 
     private void Select(int hit, bool shift)
@@ -134,6 +140,14 @@ public sealed partial class EditorView
             var grabbed = Doc.Level.Entries[d.Owner].Position;
             var target = Doc.Snapped(grabbed + (at - d.StartLevel));
             Doc.MoveSelection(target - grabbed);
+        }
+        else if (d.Kind == DragKind.Box && moved)
+        {
+            var (low, high) = (Vector3.Min(d.StartLevel, at), Vector3.Max(d.StartLevel, at));
+            for (int i = 0; i < Doc.Level.Entries.Count; i++)
+                if (Footprint.Of(Doc.Level.Entries[i]) is { Center: var c } && c.X >= low.X && c.X <= high.X && c.Z >= low.Z && c.Z <= high.Z)
+                    Doc.Selection.Add(i);
+            dirtyView = true;
         }
         else if (d.ClickOnRelease)
         {

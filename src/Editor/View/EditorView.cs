@@ -29,7 +29,9 @@ public sealed partial class EditorView : Component
     /// <summary>The palette item the next click on the map places, or null.</summary>
     public PaletteItem? Placing => placing;
 
-    private enum DragKind { None, Move, LinkEnd, Pan }
+    private enum DragKind { None, Move, LinkEnd, Pan, Box }
+
+    private Vector2 boxTo;
 
     /// <summary>A press held on the map; <c>ClickOnRelease</c>: let go where it began, it picks what lies there.</summary>
     private record struct Drag(DragKind Kind, Vector2 Start, Vector3 StartLevel, int Owner, string? Child, bool ClickOnRelease, bool Shift);

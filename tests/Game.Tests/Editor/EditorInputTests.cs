@@ -53,6 +53,14 @@ public sealed class EditorInputTests : IDisposable
     }
 
     [Fact]
+    public void A_box_dragged_over_bare_ground_selects_what_stands_inside_it()
+    {
+        // Around the cook and the porter (west of the middle), clear of the walls and of everything else.
+        editor.DragMap(new Vector3(-6, 0, 0.2f), new Vector3(-2.3f, 0, 2.2f));
+        Assert.Equal(new[] { "Cook", "Porter" }, Doc.Selection.Select(i => Doc.Level.Entries[i].Name).Order());
+    }
+
+    [Fact]
     public void Copied_objects_paste_beside_the_originals_under_new_names_and_backspace_deletes_them_again()
     {
         int count = Doc.Level.Entries.Count;
