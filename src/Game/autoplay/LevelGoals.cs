@@ -74,6 +74,7 @@ public static class LevelGoals
             });
         }
 
+        groups.Add(Shoves(world, zombies));
         groups.Add(SpikeAmbushes(world, zombies));
 
         var waiting = level.allAIFollow.Where(s => IsWaiting(level, s)).ToList();
@@ -117,7 +118,7 @@ public static class LevelGoals
             if (spike.funcButton is not { isDone: true } pad || !spike.isDone || spike.render is not { } model) continue;
             var bounds = model.WorldBounds;
             if (bounds.IsEmpty) continue;
-            var victims = zombies.Where(z => OnBeat(z, bounds)).ToList();
+            var victims = zombies.Where(z => OnBeat(z, bounds) || (!z.isChasing && Near(bounds, z.Transform.Position, StandingOnPlate))).ToList();
             if (victims.Count == 0) continue;
             var padAt = new Vector2(pad.Transform.Position.X, pad.Transform.Position.Z);
             goals.Add(new BotGoal($"spikes '{spike.Name}' for {string.Join(", ", victims.Select(v => "'" + v.Name + "'"))}", pad,
@@ -130,6 +131,49 @@ public static class LevelGoals
         }
         return goals;
     }
+
+    /// <summary>
+    /// A pusher with a zombie standing between it and a spike plate: press the pusher's pad from out of sight, and the
+    /// zombie is shoved onto the plate, where the spikes' ambush finishes it.
+    /// </summary>
+    private static List<BotGoal> Shoves(GameObject world, List<AIFollow> zombies)
+    {
+        var goals = new List<BotGoal>();
+        var plates = world.GetComponentsInChildren<FunctionalSpike>()
+            .Where(s => s.funcButton is { isDone: true } && s.isDone && s.render is { WorldBounds.IsEmpty: false })
+            .Select(s => s.render!.WorldBounds).ToList();
+        if (plates.Count == 0) return goals;
+        foreach (var pusher in world.GetComponentsInChildren<FunctionalPush>())
+        {
+            if (pusher.funcButton is not { isDone: true } pad || !pusher.isDone) continue;
+            var from = Flat(pusher.Transform.Position);
+            var victims = zombies.Where(z => !z.isChasing && plates.Any(plate =>
+                !Near(plate, z.Transform.Position, StandingOnPlate) && InShovePath(from, Flat(plate.Center), Flat(z.Transform.Position)))).ToList();
+            if (victims.Count == 0) continue;
+            goals.Add(new BotGoal($"pusher '{pusher.Name}' for {string.Join(", ", victims.Select(v => "'" + v.Name + "'"))}", pad,
+                () => pad.Transform.Position, () => !pad.isDone || victims.All(v => v.isHit), 0.3f) { Hide = true });
+        }
+        return goals;
+    }
+
+    /// <summary>How far a pusher shoves: a zombie farther from it than this is out of its reach.</summary>
+    public const float ShoveReach = 5f;
+
+    /// <summary>Within this of a plate, a standing zombie is on it for the spikes.</summary>
+    public const float StandingOnPlate = 0.5f;
+
+    private static bool InShovePath(Vector2 pusher, Vector2 plate, Vector2 zombie)
+    {
+        var along = plate - pusher;
+        float length = along.Length();
+        if (length < 0.01f || length > ShoveReach) return false;
+        var dir = along / length;
+        float t = Vector2.Dot(zombie - pusher, dir);
+        if (t < 0 || t > length) return false;
+        return Vector2.Distance(pusher + dir * t, zombie) < 0.8f;
+    }
+
+    private static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
 
     /// <summary>How far from the plate a zombie is when the bot steps onto the pad: the spikes take a moment to rise.</summary>
     public const float AmbushLead = 1.1f;
