@@ -12,11 +12,12 @@ public sealed partial class LevelController
     /// <summary>
     /// Asked by the lift (with the van's animator) and by each survivor that arrives (with none). Once no survivor is
     /// still waiting, the finish runs once: stars and coins, the walk to the lift, then <see cref="JumpingSpin"/>.
+    /// A caught character has lost the level: its body sliding into the lift, or a survivor arriving after, wins nothing.
     /// </summary>
     public void Finish(Animator? van)
     {
         if (van is not null) animatorVan = van;
-        if (!IsFinish() || isFinish) return;
+        if (!IsFinish() || isFinish || character is { isDead: true }) return;
         isFinish = true;
         vfx?.SetActive(true);
         var game = GameManager.Instance;

@@ -76,6 +76,22 @@ public sealed class LevelControllerTests : IDisposable
         Assert.InRange(flow.Manager.TempMoney, 450, 799);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_caught_character_reaching_the_lift_does_not_win(int survivors)
+    {
+        var level = Spawn(survivors: survivors);
+        Follow(level, survivors);
+        flow.Manager.IsGameplay = true;
+        level.character!.isDead = true;
+        level.safeArea!.PlayerEntered();
+        level.Finish(null);
+        Assert.False(level.isFinish);
+        flow.Game.Host.StepSeconds(4f);
+        Assert.DoesNotContain(flow.Events, e => e.Id == "FinishGame");
+    }
+
     [Fact]
     public void Finish_waits_for_every_survivor_and_then_runs_once()
     {
