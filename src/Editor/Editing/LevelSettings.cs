@@ -6,7 +6,8 @@ namespace Evac.Editor.Editing;
 
 /// <summary>
 /// The level-wide settings the editor offers, read from and written into the template: the star thresholds and the
-/// song on the level controller, the win effect object and the sun's light.
+/// song on the level controller, the win effect object and the sun's light, and (in the level file) whether the level
+/// is a bonus level.
 /// </summary>
 public static class LevelSettings
 {
@@ -52,6 +53,9 @@ public static class LevelSettings
             .Select(l => (JsonNode)new JsonObject { ["resource"] = SoundBank.LayerPath(song, l) }).ToArray());
         entry.Touch();
     }
+
+    /// <summary>Marks the level a bonus level or takes the mark away.</summary>
+    public static void SetBonus(EditedLevel level, bool bonus) => level.Bonus = bonus;
 
     public static PlacedObject? WinEffect(EditedLevel level) => level.Entries.FirstOrDefault(e => e.Name == "Win effect");
 

@@ -30,6 +30,9 @@ public sealed class EditedLevel
     /// <summary>The level file's label ("l"), null when it has none.</summary>
     public string? Label { get; set; }
 
+    /// <summary>True when the level file marks the level a bonus level (written only when set, as shipped files never are).</summary>
+    public bool Bonus { get; set; }
+
     /// <summary>The level file's records (the template itself is the one whose key <see cref="TemplateKey"/> names it).</summary>
     public List<E_Object> FileObjects { get; } = new();
 
@@ -57,6 +60,7 @@ public sealed class EditedLevel
         var level = new EditedLevel(root["name"]?.GetValue<string>() ?? "Level")
         {
             Label = record.l,
+            Bonus = record.bonus,
             TemplateKey = key,
             TemplatePath = path,
             LevelFileEndsWithNewline = levelFileText.EndsWith('\n'),
@@ -82,7 +86,7 @@ public sealed class EditedLevel
     }
 
     /// <summary>The level file's text.</summary>
-    public string LevelFileText() => Levels.LevelFileText.Write(Label, FileObjects, string.Join('|', DictionaryEntries), LevelFileEndsWithNewline);
+    public string LevelFileText() => Levels.LevelFileText.Write(Label, Bonus, FileObjects, string.Join('|', DictionaryEntries), LevelFileEndsWithNewline);
 
     /// <summary>The template's text.</summary>
     public string TemplateText() => Levels.TemplateText.Write(this);

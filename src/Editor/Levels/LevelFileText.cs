@@ -5,14 +5,16 @@ namespace Evac.Editor.Levels;
 
 /// <summary>
 /// Writes a level file the way the shipped ones are written: one line of JSON, "l", then "objs" (each record's
-/// key and its position, scale and rotation in thousandths), then the template dictionary "ds".
+/// key and its position, scale and rotation in thousandths), then the template dictionary "ds". A bonus level adds
+/// "bonus":true after the label; a level that is not one leaves the key out.
 /// </summary>
 public static class LevelFileText
 {
-    public static string Write(string? label, IEnumerable<E_Object> objects, string dictionary, bool trailingNewline)
+    public static string Write(string? label, bool bonus, IEnumerable<E_Object> objects, string dictionary, bool trailingNewline)
     {
         var sb = new StringBuilder("{");
         if (label is not null) sb.Append("\"l\":").Append(JsonSerializer.Serialize(label)).Append(',');
+        if (bonus) sb.Append('"').Append(LevelFileReader.BonusKey).Append("\":true,");
         sb.Append("\"objs\":[");
         bool first = true;
         foreach (var o in objects)

@@ -133,6 +133,7 @@ public sealed partial class EditorView
         var effect = LevelSettings.WinEffect(level)?.Template ?? "";
         Setting("Win effect", effect.Length == 0 ? "the level's own" : effect[(effect.LastIndexOf('/') + 1)..], () => Doc.Change(() =>
             LevelSettings.SetWinEffect(level, LevelSettings.WinEffects[(Array.IndexOf(LevelSettings.WinEffects, effect) + 1) % LevelSettings.WinEffects.Length])));
+        Setting("Bonus", level.Bonus ? "yes (B)" : "no (B)", () => Doc.Change(() => LevelSettings.SetBonus(level, !level.Bonus)));
         Setting("Light", LevelSettings.LightIntensity(level).ToString("0.00", CultureInfo.InvariantCulture) + "  +", () => Doc.Change(() => LevelSettings.SetLightIntensity(level, LevelSettings.LightIntensity(level) + 0.1f)));
         Line($"Grid snap {(Doc.Snap > 0 ? Doc.Snap.ToString("0.0#", CultureInfo.InvariantCulture) : "off")}   zoom {session.Zoom:0.00}", 18);
         if (placing is not null) Line("Click the map to place: " + placing.Label, 18, Color.FromHex("#B85C00"));

@@ -47,6 +47,7 @@ public sealed partial class EditorView
         else if (ctrl && input.GetKeyDown(Key.S)) { session.Save(); dirtyView = true; }
         else if (input.GetKeyDown(Key.Backspace)) Doc.DeleteSelection();
         else if (input.GetKeyDown(Key.R)) Doc.RotateSelection();
+        else if (input.GetKeyDown(Key.B)) Doc.Change(() => LevelSettings.SetBonus(Doc.Level, !Doc.Level.Bonus));
         else if (input.GetKeyDown(Key.G)) { Doc.Snap = Doc.Snap > 0 ? 0 : 0.5f; dirtyView = true; }
         else if (input.GetKeyDown(Key.F5)) session.PlayTest();
         else if (input.GetKeyDown(Key.Escape)) { placing = null; starField = -1; dirtyView = true; }

@@ -141,7 +141,11 @@ public sealed partial class GameManager
         if (levelFileOverride is { } own)
         {
             standInFor = standInFile = file;
-            if (ReadLevelFile(own) is { } ownText && ParseLevel(own, ownText) is { } ownRecord && IsPlayable(own, ownRecord)) return (own, ownRecord);
+            if (ReadLevelFile(own) is { } ownText && ParseLevel(own, ownText) is { } ownRecord && IsPlayable(own, ownRecord))
+            {
+                levelFileBonus = ownRecord.bonus;
+                return (own, ownRecord);
+            }
             return null;
         }
         var folder = Engine.ShippedDataFolder;

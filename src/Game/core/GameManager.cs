@@ -76,6 +76,15 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
 
     public int Level { get => level; set => level = value; }
 
+    /// <summary>
+    /// True when the shown level plays as a bonus level (no preparation stage, every music layer open): every fifth
+    /// level, or, in a run that plays a saved level file, that file's own mark.
+    /// </summary>
+    public bool IsBonusLevel => levelFileOverride is not null ? levelFileBonus : LevelFiles.IsBonus(level);
+
+    /// <summary>The bonus mark of the saved level file the last load read.</summary>
+    [NonSerialized] private bool levelFileBonus;
+
     /// <summary>The highest level reached (saved).</summary>
     public int LatestLevel { get => Data.latestLevel; set { Data.latestLevel = value; Data.Save(); } }
 
@@ -153,7 +162,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         }, 2f));
         var audio = AudioManager.Instance;
         audio?.RandomTime();
-        if (level % 5 == 0 && audio is not null)
+        if (IsBonusLevel && audio is not null)
         {
             for (int b = 0; b < 4; b++) audio.BeatVolume(b, 1f);
         }

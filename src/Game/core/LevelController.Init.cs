@@ -130,7 +130,7 @@ public sealed partial class LevelController
             source.Volume = 0.5f;
         }
         var game = GameManager.Instance;
-        bool open = game is not null && LevelFiles.IsBonus(game.Level) && !isHome;
+        bool open = game is not null && game.IsBonusLevel && !isHome;
         for (int i = 0; i < audioClip.Length; i++)
         {
             var clip = audioClip[i];

@@ -14,6 +14,9 @@ public sealed class LevelControllerEnvironment
     public List<E_Object>? objs;
     public string? ds;
 
+    /// <summary>A saved level marked a bonus level ("bonus"); shipped levels are bonus levels by their number instead.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] public bool bonus;
+
     /// <summary>Template name by key, filled by <see cref="FillDictionary"/>.</summary>
     [JsonIgnore] public readonly Dictionary<int, string> dicts = new();
 

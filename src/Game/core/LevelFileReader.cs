@@ -9,6 +9,9 @@ namespace Evac;
 /// </summary>
 public static class LevelFileReader
 {
+    /// <summary>The key a saved level marks itself a bonus level with (<c>"bonus":true</c>); shipped files leave it out.</summary>
+    public const string BonusKey = "bonus";
+
     /// <summary>The record of <paramref name="text"/> with its dictionary filled.</summary>
     /// <exception cref="FormatException">
     /// The text is not JSON, is not an object, lacks "objs" or "ds", holds a value of the wrong type, a number that is
@@ -32,6 +35,8 @@ public static class LevelFileReader
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the level must be a JSON object");
             var record = new LevelControllerEnvironment();
             if (root.TryGetProperty("l", out var l)) record.l = l.ValueKind == JsonValueKind.Null ? null : String(l, "$.l");
+            if (root.TryGetProperty(BonusKey, out var bonus))
+                record.bonus = bonus.ValueKind is JsonValueKind.True or JsonValueKind.False ? bonus.GetBoolean() : throw new FormatException($"$.{BonusKey}: must be true or false");
             if (!root.TryGetProperty("objs", out var objs) || objs.ValueKind != JsonValueKind.Array)
                 throw new FormatException("the level has no object list (\"objs\")");
             if (!root.TryGetProperty("ds", out var ds) || ds.ValueKind != JsonValueKind.String)

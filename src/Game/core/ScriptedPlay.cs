@@ -27,10 +27,10 @@ public sealed class ScriptedPlay : Component
         // The menu's play: to the preparation stage, or straight into play on a bonus level.
         Press(ui.uiMenu?.play, () =>
         {
-            if (game.Level % 5 != 0) ui.UIState(UISTATE.PREPARE, 0.5f);
+            if (!game.IsBonusLevel) ui.UIState(UISTATE.PREPARE, 0.5f);
             else StartPlay(ui, game, 0.5f);
         });
-        if (game.Level % 5 != 0)
+        if (!game.IsBonusLevel)
         {
             yield return new WaitUntil(() => ui.currState == UISTATE.PREPARE);
             yield return new WaitForRealtime(Pause);

@@ -118,8 +118,7 @@ public sealed class UITransition : Component
     private static void OpenLevel(GameManager? game)
     {
         var ui = UIManager.Instance;
-        int level = game?.Level ?? 1;
-        if (level % 5 != 0)
+        if (!(game?.IsBonusLevel ?? false))
         {
             ui?.UIState(UISTATE.PREPARE, 0f);
             return;

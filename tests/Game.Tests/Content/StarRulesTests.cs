@@ -14,7 +14,7 @@ public sealed class StarRulesTests
     [InlineData(new int[0], 0, 20)]
     [InlineData(new[] { 1, 2, 3 }, 3, 15)]
     public void Meaningful_thresholds_pass(int[] stars, int survivors, int file)
-        => Assert.Empty(StarRules.Problems(stars, survivors, file));
+        => Assert.Empty(StarRules.Problems(stars, survivors, LevelFiles.IsBonus(file)));
 
     [Theory]
     [InlineData(new[] { 0, 1, 1 }, 1, 2, "one star (0, 1, 1) needs at least one following survivor")]
@@ -27,5 +27,5 @@ public sealed class StarRulesTests
     [InlineData(new[] { 1, 1 }, 1, 4, "the level has 2 star thresholds (1, 1); it needs three")]
     [InlineData(new[] { 0, 0, 0 }, 0, 7, "the level holds no survivors, so every finish gives three stars")]
     public void Thresholds_that_mean_nothing_are_named(int[] stars, int survivors, int file, string expected)
-        => Assert.Contains(StarRules.Problems(stars, survivors, file), p => p.StartsWith(expected, StringComparison.Ordinal));
+        => Assert.Contains(StarRules.Problems(stars, survivors, LevelFiles.IsBonus(file)), p => p.StartsWith(expected, StringComparison.Ordinal));
 }

@@ -52,6 +52,26 @@ public sealed class LevelRecordTests
             JsonUtility.ToJson(record));
     }
 
+    [Theory]
+    [InlineData("", false)]
+    [InlineData(",\"bonus\":false", false)]
+    [InlineData(",\"bonus\":true", true)]
+    public void A_bonus_mark_is_read_and_written_only_when_set(string mark, bool bonus)
+    {
+        var record = LevelFileReader.Parse("{\"l\":\"1\"" + mark + ",\"objs\":[],\"ds\":\"1;A\"}");
+        Assert.Equal(bonus, record.bonus);
+        Assert.Equal(bonus, JsonUtility.ToJson(record).Contains("\"bonus\":true", StringComparison.Ordinal));
+        Assert.Equal(bonus, JsonUtility.ToJson(record).Contains("bonus", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("1")]
+    [InlineData("\"yes\"")]
+    [InlineData("null")]
+    public void A_bonus_mark_that_is_not_true_or_false_is_refused(string mark)
+        => Assert.Equal("$.bonus: must be true or false",
+            Assert.Throws<FormatException>(() => LevelFileReader.Parse("{\"bonus\":" + mark + ",\"objs\":[],\"ds\":\"1;A\"}")).Message);
+
     private const string OneCrate = "{\"objs\":[{\"k\":1,\"p\":{\"x\":{P},\"y\":0,\"z\":0},\"s\":{\"x\":{S},\"y\":1000,\"z\":1000},\"r\":{\"x\":0,\"y\":{R},\"z\":0}}],\"ds\":\"1;Prefabs/L\"}";
 
     [Theory]

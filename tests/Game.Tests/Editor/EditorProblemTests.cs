@@ -67,6 +67,22 @@ public sealed class EditorProblemTests : IDisposable
     }
 
     [Fact]
+    public void A_survivorless_copy_is_a_problem_until_the_bonus_key_marks_it_and_undo_takes_the_mark_back()
+    {
+        // A copy is named, not numbered, so the shipped bonus level 5 copied is no bonus level until it says so.
+        using var editor = Open(5);
+        var doc = editor.Session.Document;
+        const string none = "the level holds no survivors";
+        Assert.Contains(doc.Problems, p => p.Text.Contains(none, StringComparison.Ordinal));
+        editor.Tap(Key.B);
+        Assert.True(doc.Level.Bonus);
+        Assert.Empty(doc.Problems);
+        editor.Tap(Key.Z, ctrl: true);
+        Assert.False(doc.Level.Bonus);
+        Assert.Contains(doc.Problems, p => p.Text.Contains(none, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void F5_plays_the_edited_level_in_the_same_engine_and_escape_comes_back_to_the_same_view()
     {
         using var editor = Open(1);

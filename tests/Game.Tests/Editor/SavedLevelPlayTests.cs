@@ -35,6 +35,43 @@ public sealed class SavedLevelPlayTests : IDisposable
         run.AssertWon(stars: 3, saved: 1);
     }
 
+    /// <summary>
+    /// Level 1 marked a bonus level through the editor's settings (or left as it is), saved, opened again, and played
+    /// through the level-file option at a shown number of the other kind: the mark, not the number, decides.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 5)]
+    public void A_saved_bonus_mark_survives_reopening_and_decides_how_the_level_plays(bool bonus, int shown)
+    {
+        string file;
+        using (var host = new GameTestHost(seed: 11))
+        {
+            var store = new LevelStore(Shipped("Data"), Shipped("Resources"), data);
+            using var editor = new EditorDriver(host, data, store.OpenShipped(1).Level, "marked");
+            if (bonus) editor.Click("Bonus");
+            Assert.Equal(bonus, editor.Session.Document.Level.Bonus);
+            Assert.Empty(editor.Session.Document.Problems);
+            editor.Click("Save");
+            file = editor.Store.LevelFileOf("marked");
+            Assert.Equal(bonus, File.ReadAllText(file).Contains("\"bonus\":true", StringComparison.Ordinal));
+            Assert.Equal(bonus, editor.Store.OpenSaved(file).Level.Bonus);
+        }
+
+        game.Engine.MakeCurrent(); // the editor's host was current until it closed
+        var screens = new ScreenDriver(game);
+        var ui = screens.Boot(level: shown, levelFile: file);
+        var gm = GameManager.Instance!;
+        Assert.Equal(shown, gm.Level);
+        Assert.Equal(bonus, gm.IsBonusLevel);
+        bool prepared = false;
+        screens.Press(ui.mainMenu!.GetComponent<UIMenu>()!.play!);
+        Assert.True(game.Host.StepUntil(() => (prepared |= ui.currState == UISTATE.PREPARE) || ui.currState == UISTATE.INGAME, 240), $"play never opened; at {ui.currState}");
+        Assert.Equal(!bonus, prepared);
+        float[] cutoffs = AudioManager.Instance!.lowPassFilter.Select(f => f!.CutoffFrequency).ToArray();
+        Assert.All(cutoffs, c => Assert.Equal(bonus ? AudioManager.OpenCutoff : 0f, c));
+    }
+
     [Theory]
     [InlineData(false, null, "--level-file needs the path of a level file.")]
     [InlineData(false, "no-such-level.txt", "--level-file: there is no file 'no-such-level.txt'.")]

@@ -56,7 +56,7 @@ internal sealed class ScreenDriver
         var ui = UI;
         var gm = GameManager.Instance!;
         Press(ui.mainMenu!.GetComponent<UIMenu>()!.play!);
-        if (gm.Level % 5 != 0)
+        if (!gm.IsBonusLevel)
         {
             Settle(UISTATE.PREPARE);
             Press(ui.prepare!.GetComponent<UIPrepare>()!.play!);

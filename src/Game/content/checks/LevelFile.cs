@@ -25,6 +25,9 @@ public sealed class LevelFile
     /// <summary>The object records that could be read, in spawn order.</summary>
     public List<Placement> Objects { get; } = new();
 
+    /// <summary>True when the file marks itself a bonus level ("bonus": true), as a saved level may.</summary>
+    public bool Bonus { get; private set; }
+
     /// <summary>One object record: its JSON path, its key, and the template it places (null when it cannot be had).</summary>
     public sealed record Placement(string Path, int Key, GameObject? Template);
 
@@ -52,6 +55,11 @@ public sealed class LevelFile
                 return level;
             }
             if (root.TryGetProperty("l", out var l) && l.ValueKind != JsonValueKind.String) Problem("$.l", "\"l\" is a string");
+            if (root.TryGetProperty(LevelFileReader.BonusKey, out var bonus))
+            {
+                if (bonus.ValueKind is JsonValueKind.True or JsonValueKind.False) level.Bonus = bonus.GetBoolean();
+                else Problem("$." + LevelFileReader.BonusKey, $"\"{LevelFileReader.BonusKey}\" is true or false");
+            }
             var loaded = new Dictionary<int, GameObject?>();
             if (!root.TryGetProperty("ds", out var ds) || ds.ValueKind != JsonValueKind.String)
                 Problem("$.ds", "the template dictionary \"ds\" is missing or not a string");

@@ -38,8 +38,9 @@ public static class LevelRules
         if (controller.vfx is null) Problem(carrier.Path, $"'{name}' has no win effect (vfx)");
         else if (controller.vfx.ActiveSelf) Problem(carrier.Path, $"the win effect '{controller.vfx.Name}' of '{name}' is on from the start; it waits switched off for the finish");
 
-        int? number = int.TryParse(Path.GetFileNameWithoutExtension(level.File), out int n) ? n : null;
-        foreach (var problem in StarRules.Problems(controller.tempStar, survivors, number))
+        // A shipped file is a bonus level by its number; a saved level (named, not numbered) says so itself.
+        bool bonus = int.TryParse(Path.GetFileNameWithoutExtension(level.File), out int n) ? LevelFiles.IsBonus(n) : level.Bonus;
+        foreach (var problem in StarRules.Problems(controller.tempStar, survivors, bonus))
             Problem(carrier.Path, $"'{name}': {problem}");
     }
 }

@@ -8,14 +8,14 @@ namespace Evac;
 /// </summary>
 public static class StarRules
 {
-    /// <summary>Checks <paramref name="stars"/> of the level in file <paramref name="fileNumber"/> (null when the name is no number).</summary>
-    public static IEnumerable<string> Problems(int[] stars, int survivors, int? fileNumber)
+    /// <summary>Checks <paramref name="stars"/> of a level that is a bonus level or not (<paramref name="bonus"/>).</summary>
+    public static IEnumerable<string> Problems(int[] stars, int survivors, bool bonus)
     {
         string shown = $"({string.Join(", ", stars)})";
         if (survivors == 0)
         {
-            if (fileNumber is { } n && !LevelFiles.IsBonus(n))
-                yield return "the level holds no survivors, so every finish gives three stars; only a bonus level (every fifth file) may";
+            if (!bonus)
+                yield return "the level holds no survivors, so every finish gives three stars; only a bonus level (every fifth file, or a saved level marked bonus) may";
             yield break;
         }
         if (stars.Length != 3)

@@ -42,7 +42,7 @@ public sealed class UIGameplay : Component
         var ui = UIManager.Instance;
         if (game is { Tutorial: true }) ui?.SetActiveTutorial(true);
         int level = game?.Level ?? 1;
-        bool bonus = level % 5 == 0;
+        bool bonus = game?.IsBonusLevel ?? false;
         if (levelText is not null) levelText.Value = "Lvl " + level.ToString(CultureInfo.InvariantCulture);
         if (peopleText is not null) peopleText.Value = "0/" + (game?.levelController?.totalAI ?? 0).ToString(CultureInfo.InvariantCulture);
         if (keyText is not null) keyText.Value = "x0";

@@ -48,7 +48,7 @@ public sealed class UIMenu : Component
     {
         ScreenFeedback.Press();
         var game = GameManager.Instance;
-        if (game is not null && game.Level % 5 != 0) UIManager.Instance?.UIState(UISTATE.PREPARE, 0.5f);
+        if (game is not null && !game.IsBonusLevel) UIManager.Instance?.UIState(UISTATE.PREPARE, 0.5f);
         else ScreenPlay.Start(0.5f);
         ScreenFeedback.PlayClose(anim);
     }
