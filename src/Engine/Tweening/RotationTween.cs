@@ -9,6 +9,7 @@ namespace Evac.Engine.Tweening;
 internal sealed class RotationTween(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration)
     : Tween(duration)
 {
+    private Quaternion endValue = endValue;
     private Quaternion start;
     private Quaternion end;
     private Vector3 axis;
@@ -30,5 +31,12 @@ internal sealed class RotationTween(Func<Quaternion> getter, Action<Quaternion> 
         if (progress == 1f) setter(end);
         else if (progress == 0f) setter(start);
         else setter(Quaternion.Normalize(start * Quaternion.CreateFromAxisAngle(axis, angle * progress)));
+    }
+
+    /// <summary>Makes the ended tween new again with another end and length, keeping its getter and setter.</summary>
+    internal void Rearm(Quaternion newEnd, float newDuration)
+    {
+        Rearm(newDuration);
+        endValue = newEnd;
     }
 }

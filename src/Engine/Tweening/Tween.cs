@@ -45,6 +45,7 @@ public abstract partial class Tween
     internal object? target;
     internal TweenProperty? property;
     internal bool replaceChecked;
+    internal bool listed;
     internal Action? onStart;
     internal Action? onUpdate;
     internal Action? onComplete;
@@ -134,6 +135,32 @@ public abstract partial class Tween
     /// <summary>A wait for a timed sequence: <c>yield return tween.WaitForCompletion();</c> resumes once the tween has
     /// completed or was killed.</summary>
     public ISequenceWait WaitForCompletion() => new TweenCompletionWait(this);
+
+    /// <summary>
+    /// Makes an ended tween new again, as if just constructed with <paramref name="newDuration"/>: every option and
+    /// callback is cleared. Only for a tween whose owner replays it (see <see cref="ReusableRotation"/>).
+    /// </summary>
+    internal void Rearm(float newDuration)
+    {
+        state = TweenState.Waiting;
+        clock = 0;
+        started = false;
+        completedInSequence = false;
+        RawFraction = 0f;
+        duration = newDuration;
+        delay = 0f;
+        ease = DefaultEase;
+        customEase = null;
+        loops = 1;
+        loopType = default;
+        unscaled = false;
+        relative = false;
+        snapping = false;
+        paused = false;
+        id = null;
+        replaceChecked = false;
+        onStart = onUpdate = onComplete = onKill = null;
+    }
 
     // ---- What a kind of tween provides ----------------------------------------------------------------------
 

@@ -38,6 +38,8 @@ public sealed class TweenManager
     internal void Add(Tween tween)
     {
         tween.manager = this;
+        if (tween.listed) return; // a replayed tween that ended but is not yet removed keeps its place
+        tween.listed = true;
         tweens.Add(tween);
     }
 
@@ -71,6 +73,7 @@ public sealed class TweenManager
         {
             var t = tweens[r];
             if (t.IsActive && t.sequence is null) tweens[w++] = t;
+            else t.listed = false;
         }
         tweens.RemoveRange(w, tweens.Count - w);
     }

@@ -74,14 +74,21 @@ public sealed partial class AIFollow
     public void RotateMiddle()
     {
         Transform.KillTweens();
-        Transform.RotateTo(new Vector3(0f, rotY, 0f), 1f).OnComplete(RotateOtherSide);
+        LookTurn(new Vector3(0f, rotY, 0f), 1f, rotateOtherSideStep ??= RotateOtherSide);
     }
 
     /// <summary>Last turn of the look-around: to −90° in 2 s, then on to the next patrol point.</summary>
     public void RotateOtherSide()
     {
         Transform.KillTweens();
-        Transform.RotateTo(new Vector3(0f, -90f, 0f), 2f).OnComplete(GoNextPos);
+        LookTurn(new Vector3(0f, -90f, 0f), 2f, goNextPosStep ??= GoNextPos);
+    }
+
+    /// <summary>One turn of the look-around to <paramref name="euler"/> in <paramref name="seconds"/>, then <paramref name="then"/>.</summary>
+    private void LookTurn(Vector3 euler, float seconds, Action then)
+    {
+        lookTurns ??= new ReusableRotation(Transform);
+        lookTurns.RotateTo(euler, seconds).OnComplete(then);
     }
 
     /// <summary>Pops the speech bubble up with a growl, unless it is up already.</summary>

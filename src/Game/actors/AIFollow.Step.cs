@@ -186,7 +186,7 @@ public sealed partial class AIFollow
             rotY = Transform.EulerAngles.Y;
             if (ai == AI.ZOMBIE_IDLE) return;
             isRotating = true;
-            Transform.RotateTo(new Vector3(0f, 90f, 0f), 2f).OnComplete(RotateMiddle);
+            LookTurn(new Vector3(0f, 90f, 0f), 2f, rotateMiddleStep ??= RotateMiddle);
             return;
         }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Evac.Engine;
 using Evac.Engine.Animation;
 using Evac.Engine.Navigation;
+using Evac.Engine.Tweening;
 using Evac.Engine.Physics;
 using Evac.Engine.Rendering;
 
@@ -94,6 +95,9 @@ public sealed partial class AIFollow : Component
     private float distancePlayer = float.PositiveInfinity;
     private bool isRotating;
     private float timerPosUpdate;
+    // The look-around's turns replay one tween and keep their completion steps as delegates made once.
+    private ReusableRotation? lookTurns;
+    private Action? rotateMiddleStep, rotateOtherSideStep, goNextPosStep;
 
     /// <summary>Agent speed at or below which the idle state plays.</summary>
     public float stoppingDistance;
