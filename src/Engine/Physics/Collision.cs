@@ -1,7 +1,10 @@
 namespace Evac.Engine.Physics;
 
-/// <summary>What a contact callback receives: the other collider and where they touched.</summary>
-public sealed class Collision
+/// <summary>
+/// What a contact callback receives: the other collider and where they touched. A value, so that delivering a
+/// contact allocates nothing; keep it only as long as the collider it names is of use.
+/// </summary>
+public readonly struct Collision
 {
     public Collision(Collider collider, System.Numerics.Vector3 point)
     {

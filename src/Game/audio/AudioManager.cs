@@ -186,13 +186,17 @@ public sealed class AudioManager : SceneSingleton<AudioManager>
         }
     }
 
+    // The groans' pauses, one wait per whole second from 5 to 9, made once: a sequence reads a wait's length when
+    // it is yielded, so one wait object can be yielded again and again.
+    private static readonly WaitForSeconds[] GroanPauses = [new(5), new(6), new(7), new(8), new(9)];
+
     private IEnumerator Groans()
     {
         while (true)
         {
             var gm = GameManager.Instance;
             if (gm is null || gm.LatestLevel % 5 == 0) yield break;
-            yield return new WaitForSeconds(Engine.Random.Range(5, 10));
+            yield return GroanPauses[Engine.Random.Range(5, 10) - 5];
             gm = GameManager.Instance;
             if (gm is not null && gm.IsGameplay && gm.LevelController is { } level
                 && gm.TempKill + gm.TempSmack < level.totalEnemy)
