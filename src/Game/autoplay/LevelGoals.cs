@@ -16,7 +16,8 @@ public static class LevelGoals
     /// The goal groups for the objects under <paramref name="world"/> (the level's objects, and those its file placed
     /// beside it), each a list of alternatives; the bot takes the cheapest reachable one of the first group that has one.
     /// </summary>
-    public static List<List<BotGoal>> Build(LevelController level, GameObject world, Character character, IReadOnlySet<Component> pressed)
+    public static List<List<BotGoal>> Build(LevelController level, GameObject world, Character character, IReadOnlySet<Component> pressed,
+        Func<Vector2, Vector2, bool>? clearShot = null)
     {
         var groups = new List<List<BotGoal>>();
         var zombies = level.allAIFollow.Where(IsLiveZombie).ToList();
@@ -41,8 +42,11 @@ public static class LevelGoals
         if (armed)
         {
             var guards = zombies.Where(z => z.dropKey is { GameObject.ActiveSelf: true }).ToList();
-            if (keysWanted) groups.Add(guards.Select(z => Hunt(z)).ToList());
-            groups.Add(zombies.Select(z => Hunt(z)).ToList());
+            bool gun = character.weaponType == WEAPON_TYPE.RANGE;
+            var bodies = level.allAIFollow.Where(a => a.ai != AIFollow.AI.PEOPLE && a.isHit && a.GameObject.ActiveInHierarchy).ToList();
+            BotGoal hunt(AIFollow z) => gun && clearShot is not null ? Shoot(z, zombies, bodies, clearShot) : Hunt(z);
+            if (keysWanted) groups.Add(guards.Select(hunt).ToList());
+            groups.Add(zombies.Select(hunt).ToList());
         }
 
         if (keysWanted)
@@ -207,6 +211,33 @@ public static class LevelGoals
         float reach = new Vector2(half.X * t.LossyScale.X, half.Z * t.LossyScale.Z).Length();
         return new BotGoal("the lift", lift, () => t.TransformPoint(center), () => level.isFinish, reach, touch: false) { Region = inside };
     }
+
+    /// <summary>
+    /// With the gun, which fires by itself at the nearest zombie in reach: stand off from the prey inside the gun's reach,
+    /// out of every other zombie's bite, with a clear shot, and nearer the prey than any body (the gun holds its fire at a
+    /// body that is nearest).
+    /// </summary>
+    private static BotGoal Shoot(AIFollow z, List<AIFollow> zombies, List<AIFollow> bodies, Func<Vector2, Vector2, bool> clearShot)
+    {
+        var others = zombies.Where(o => o != z).ToList();
+        return new BotGoal($"zombie '{z.Name}' (shooting)", z, () => z.Transform.Position, () => z.isHit, Weapon.RangeReach - 0.6f, touch: false)
+        {
+            Prey = z,
+            Region = p =>
+            {
+                float prey = Vector2.Distance(p, Flat(z.Transform.Position));
+                return prey > StandOff && clearShot(p, Flat(z.Transform.Position))
+                    && others.All(o => Vector2.Distance(p, Flat(o.Transform.Position)) > KeepFromLive)
+                    && bodies.All(b => Vector2.Distance(p, Flat(b.Transform.Position)) > prey + 0.4f);
+            },
+        };
+    }
+
+    /// <summary>The gun's standing-off distance from the zombie it shoots, well outside a bite.</summary>
+    public const float StandOff = 2.2f;
+
+    /// <summary>How far from a zombie it is not shooting the bot keeps while armed with the gun.</summary>
+    public const float KeepFromLive = 3f;
 
     private static BotGoal Hunt(AIFollow z)
         => new($"zombie '{z.Name}'", z, () => z.Transform.Position, () => z.isHit, 1.2f) { Prey = z };

@@ -129,7 +129,7 @@ public sealed class LevelPilot
         path.Clear();
         bool blockedEarlier = false;
         double now = engine.Time.Time;
-        foreach (var group in LevelGoals.Build(level, world, character, pressed))
+        foreach (var group in LevelGoals.Build(level, world, character, pressed, map.Walk.HasLineOfSight))
         {
             if (LevelGoals.IsPadGroup(group) && !blockedEarlier) continue;
             BotGoal? best = null;

@@ -9,7 +9,6 @@ public static class ShippedLevels
     /// </summary>
     public static readonly IReadOnlyDictionary<int, string> NotYetWon = new Dictionary<int, string>
     {
-        [13] = "bitten: five grunts with the gun; the bot walks into a grunt's reach while it shoots another",
         [15] = "bitten: the bot runs from the charger's chase but is cornered after about 45 s",
     };
 
