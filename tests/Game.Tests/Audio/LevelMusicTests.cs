@@ -46,9 +46,10 @@ public sealed class LevelMusicTests : IDisposable
         game.Host.StepSeconds(1f);
         Assert.True(Rms(capture.Channel(0)) < 0.002, "the closed layers are heard before anyone joined");
 
+        run.Walk(Play.YardRoute.ToSurvivor);
         run.Fetch(run.Survivors[0]);
         run.Pilot.Release();
-        game.Host.StepSeconds(1.5f);
+        game.Host.StepSeconds(1.75f);
         AssertHeardFor(3f);
         Assert.Equal(1, GameManager.Instance!.LevelController!.songCounted);
     }

@@ -23,15 +23,17 @@ public sealed class SavedLevelPlayTests : IDisposable
     {
         var store = new LevelStore(Shipped("Data"), Shipped("Resources"), data);
         var (level, name) = store.OpenShipped(1);
-        var moved = new Vector3(2.5f, 0, -1f);
+        var moved = new Vector3(2.5f, 0, -3f);
         level.Entries.Single(e => e.Template == "Prefabs/Actors/Survivor").Position = moved;
         var file = store.Save(level, name);
 
         var run = new RescueRun(game, level: 1, levelFile: file);
         var survivor = Assert.Single(run.Survivors);
         Assert.True(Vector3.Distance(moved, survivor.Transform.Position) < 0.3f, $"the survivor stands at {survivor.Transform.Position}");
+        // In the yard's second lane now, met on the way and led on round the walls.
+        run.Walk(YardRoute.ToSurvivor[..2]);
         run.Fetch(survivor);
-        run.IntoLift();
+        run.IntoLift([YardRoute.ToSurvivor[^1], .. YardRoute.ToLift]);
         run.AssertWon(stars: 3, saved: 1);
     }
 

@@ -19,7 +19,7 @@ public sealed class PilotTests : IDisposable
         var character = GameManager.Instance!.LevelController!.character!.Transform;
         var start = character.Position;
 
-        Assert.True(pilot.Follow(start + new Vector3(3, 0, 0), start + new Vector3(3, 0, 4)), $"stuck at {character.Position}");
+        Assert.True(pilot.Follow(start + new Vector3(5, 0, 0), start + new Vector3(5, 0, 4)), $"stuck at {character.Position}");
         pilot.Release();
         var stop = character.Position;
         game.Host.StepSeconds(0.5f);

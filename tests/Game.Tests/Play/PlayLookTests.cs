@@ -26,7 +26,8 @@ public sealed class PlayLookTests : IDisposable
         Assert.Equal(ReachRings.Far.A, far.A, 2);
         int puffs = dust.Puffs;
 
-        // Up to just outside the reach: the ring is bright and the survivor still waits.
+        // Round the yard walls, then up to just outside the reach: the ring is bright and the survivor still waits.
+        run.Walk(YardRoute.ToSurvivor);
         var towards = Vector3.Normalize(run.Here - survivor.Transform.Position) with { Y = 0 };
         Assert.True(run.Pilot.WalkTo(survivor.Transform.Position + towards * (AIFollow.PickUpDistance + 0.6f), within: 0.3f));
         run.Pilot.Release();
@@ -66,6 +67,7 @@ public sealed class PlayLookTests : IDisposable
                 foreach (var c in new Component?[] { g.Engine.FindFirst<ReachRings>(), g.Engine.FindFirst<FootstepDust>(), g.Engine.FindFirst<JoinCheer>() })
                     if (c is not null) c.Enabled = false;
             }
+            run.Walk(YardRoute.ToSurvivor);
             run.Fetch(Assert.Single(run.Survivors));
             g.Step(90);
             return WorldFingerprint.Hash(g.Engine);

@@ -47,12 +47,14 @@ internal sealed class RescueRun
 
     /// <summary>
     /// In the level being played, walks with the joystick to every survivor waiting in the open until each follows,
-    /// then lets go of the stick: what a level with no locks needs before its lift takes it.
+    /// then lets go of the stick: what a level with no locks needs before its lift takes it. The walk first follows
+    /// <paramref name="approach"/>, the way round the level's walls to where the survivors are in a straight line.
     /// </summary>
-    public static void FetchWaitingSurvivors(GameTestHost game)
+    public static void FetchWaitingSurvivors(GameTestHost game, params Vector3[] approach)
     {
         var level = GameManager.Instance!.LevelController!;
         var pilot = new JoystickPilot(game);
+        Assert.True(pilot.Follow(approach), $"stuck at {level.character!.Transform.Position} on the way to the survivors");
         foreach (var survivor in level.allAIFollow.Where(a => a is { ai: AIFollow.AI.PEOPLE, isCage: false, isStay: true }))
         {
             bool joined = pilot.WalkTo(() => survivor.Transform.Position, AIFollow.PickUpDistance * 0.8f, 900)

@@ -23,7 +23,7 @@ public sealed class ResultsEndToEndTests : IDisposable
     private void PlayAndWin()
     {
         screens.PlayFromMenu();
-        RescueRun.FetchWaitingSurvivors(game);
+        RescueRun.FetchWaitingSurvivors(game, YardRoute.ToSurvivor);
         GameManager.Instance!.LevelController!.safeArea!.PlayerEntered();
         screens.Settle(UISTATE.WIN, 60 * 20);
     }

@@ -27,7 +27,7 @@ public sealed class AdsEndToEndTests : IDisposable
         var gm = GameManager.Instance!;
         WaitForVideo();
         screens.PlayFromMenu();
-        RescueRun.FetchWaitingSurvivors(game);
+        RescueRun.FetchWaitingSurvivors(game, YardRoute.ToSurvivor);
         gm.LevelController!.safeArea!.PlayerEntered();
         screens.Settle(UISTATE.WIN, 60 * 20);
         int before = gm.Money, reward = gm.TempMoney;

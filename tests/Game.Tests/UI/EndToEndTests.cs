@@ -48,7 +48,7 @@ public sealed class EndToEndTests : IDisposable
         Assert.Equal(1f, game.Engine.Time.TimeScale);
 
         // The survivor fetched with the joystick, then the player reaching the lift, driven directly.
-        RescueRun.FetchWaitingSurvivors(game);
+        RescueRun.FetchWaitingSurvivors(game, YardRoute.ToSurvivor);
         gm.LevelController!.safeArea!.PlayerEntered();
         Assert.True(game.Host.StepUntil(() => ui.currState == UISTATE.WIN, 60 * 20), $"no win; at {ui.currState}");
         Assert.True(ui.win!.ActiveSelf);

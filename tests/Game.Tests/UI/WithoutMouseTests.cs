@@ -133,12 +133,21 @@ public sealed class WithoutMouseTests : IDisposable
         var level = GameManager.Instance!.LevelController!;
         var character = level.character!.Transform;
         var survivor = Assert.Single(level.allAIFollow, a => a.ai == AIFollow.AI.PEOPLE);
+        Walk(hands, () => character.Position, YardRoute.ToSurvivor);
         Assert.True(hands.WalkTo(() => character.Position, () => survivor.Transform.Position, AIFollow.PickUpDistance * 0.8f, 900)
             && game.Host.StepUntil(() => level.aiFollowFriend.Contains(survivor), 10), $"the survivor did not join; at {character.Position}");
+        Walk(hands, () => character.Position, YardRoute.ToLift);
         var walkIn = level.safeArea!.winPos!;
         Assert.True(hands.WalkTo(() => character.Position, () => level.isFinish ? character.Position : walkIn.Position, 0.05f, 900),
             $"the lift did not take the level; at {character.Position}");
         hands.LetGo();
         screens.Settle(UISTATE.WIN, 60 * 30);
+    }
+
+    /// <summary>Steers through the waypoints in order, as a player turns at each opening of the yard walls.</summary>
+    private static void Walk(Hands hands, Func<Vector3> character, Vector3[] waypoints)
+    {
+        foreach (var waypoint in waypoints)
+            Assert.True(hands.WalkTo(character, () => waypoint, 0.4f, 900), $"stuck at {character()} on the way to {waypoint}");
     }
 }
