@@ -14,6 +14,9 @@ namespace Evac;
 /// </summary>
 public sealed class Lift : Component
 {
+    // Waits are read when yielded, so one object per length serves every run of the loop without garbage.
+    private static readonly WaitForSeconds Tick = new WaitForSeconds(0.01f);
+
     /// <summary>Where the character walks to when the level is won.</summary>
     public Transform? winPos;
 
@@ -74,7 +77,7 @@ public sealed class Lift : Component
         {
             currentRange += isOpen ? 4f : -4f;
             CheckCollider(currentRange);
-            yield return new WaitForSeconds(0.01f);
+            yield return Tick;
         }
         while (isOpen ? currentRange < maxRange : currentRange >= 0f);
     }

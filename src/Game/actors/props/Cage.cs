@@ -13,6 +13,9 @@ namespace Evac;
 /// </summary>
 public sealed class Cage : Component
 {
+    // Waits are read when yielded, so one object per length serves every run of the loop without garbage.
+    private static readonly WaitForSeconds Tick = new WaitForSeconds(0.01f);
+
     /// <summary>Opened already.</summary>
     public bool isOpen;
 
@@ -67,7 +70,7 @@ public sealed class Cage : Component
         {
             if (currentRange <= maxRange) currentRange += 2f;
             CheckCollider(currentRange);
-            yield return new WaitForSeconds(0.01f);
+            yield return Tick;
         }
         while (currentRange <= maxRange);
         isDone = true;

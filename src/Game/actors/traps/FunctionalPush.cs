@@ -6,6 +6,9 @@ namespace Evac;
 /// <summary>A pusher: it goes out to the far end, shoving what stands in its way, then comes back in.</summary>
 public sealed class FunctionalPush : BlendShapeMechanism
 {
+    // Waits are read when yielded, so one object per length serves every run of the loop without garbage.
+    private static readonly WaitForSeconds Tick = new WaitForSeconds(0.01f);
+
     public override IEnumerator Trigger()
     {
         bool turned = false;
@@ -18,7 +21,7 @@ public sealed class FunctionalPush : BlendShapeMechanism
                 currentRange -= 2f;
             }
             CheckCollider(currentRange);
-            yield return new WaitForSeconds(0.01f);
+            yield return Tick;
             if (turned && currentRange < 0f) break;
         }
         Finish(lookIdle: true);

@@ -9,6 +9,9 @@ namespace Evac;
 /// </summary>
 public sealed class FunctionalSlide : BlendShapeMechanism
 {
+    // Waits are read when yielded, so one object per length serves every run of the loop without garbage.
+    private static readonly WaitForSeconds Tick = new WaitForSeconds(0.01f);
+
     [NonSerialized] private float closedShadow = -1f;
 
     public FunctionalSlide() => currentRange = 100f;
@@ -36,7 +39,7 @@ public sealed class FunctionalSlide : BlendShapeMechanism
                 CheckCollider(currentRange);
                 ShadeFor(currentRange);
             }
-            yield return new WaitForSeconds(0.01f);
+            yield return Tick;
             if (currentRange < 0f) break;
         }
         // The pad keeps its pressed look: the door is open for good.

@@ -10,6 +10,10 @@ namespace Evac;
 /// </summary>
 public sealed class FunctionalSpike : BlendShapeMechanism
 {
+    // Waits are read when yielded, so one object per length serves every run of the loop without garbage.
+    private static readonly WaitForSeconds Tick = new WaitForSeconds(0.001f);
+    private static readonly WaitForSeconds Hold = new WaitForSeconds(HoldSeconds);
+
     /// <summary>Weight at or above which the spikes hold before the next step (fixed, whatever the maximum).</summary>
     public const float HoldWeight = 100f;
 
@@ -33,8 +37,8 @@ public sealed class FunctionalSpike : BlendShapeMechanism
                 if (meshCollider is not null) meshCollider.Enabled = false;
             }
             CheckCollider(currentRange);
-            yield return new WaitForSeconds(0.001f);
-            if (currentRange >= HoldWeight) yield return new WaitForSeconds(HoldSeconds);
+            yield return Tick;
+            if (currentRange >= HoldWeight) yield return Hold;
             if (turned && currentRange < 0f) break;
         }
         Finish(lookIdle: true);
