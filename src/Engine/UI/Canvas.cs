@@ -19,6 +19,8 @@ public sealed class Canvas : Component
     /// <summary>Higher canvases draw over lower ones and take the pointer first.</summary>
     public int SortOrder;
 
+    [NonSerialized] private readonly List<List<UIRect>> cellLists = new();
+
     [NonSerialized] private readonly List<Graphic> graphics = new();
     [NonSerialized] private float scale = 1f;
     [NonSerialized] private Vector2 screenSize;
@@ -63,17 +65,33 @@ public sealed class Canvas : Component
     /// <summary>Lays out for the engine's current screen size.</summary>
     public void Layout() => Layout(Engine.Screen.Width, Engine.Screen.Height);
 
-    private void Collect(RectTransform node)
+    private void Collect(RectTransform node, int depth = 0)
     {
         var components = node.GameObject.components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Graphic { Enabled: true } g) graphics.Add(g);
+        List<UIRect>? cells = null;
+        if (node.GameObject.GetComponent<FlowLayout>() is { Enabled: true } flow)
+        {
+            while (cellLists.Count <= depth) cellLists.Add(new List<UIRect>());
+            cells = cellLists[depth];
+            for (int i = 0; i < node.ChildCount; i++)
+                if (node.GetChild(i) is RectTransform { GameObject.ActiveSelf: true } sized) Fit(sized);
+            flow.Arrange(node.Rect, cells);
+        }
         for (int i = 0; i < node.ChildCount; i++)
         {
             if (node.GetChild(i) is not RectTransform child || !child.GameObject.ActiveSelf) continue;
-            child.Layout(node.Rect, node.LocalToCanvas);
-            Collect(child);
+            if (cells is null) Fit(child);
+            child.Layout(cells is null ? node.Rect : cells[i], node.LocalToCanvas);
+            Collect(child, depth + 1);
         }
+    }
+
+    // A row or column sized by its children takes its size before its parent places it.
+    private static void Fit(RectTransform element)
+    {
+        if (element.GameObject.GetComponent<FlowLayout>() is { Enabled: true } flow) flow.FitToContent();
     }
 
     /// <summary>The topmost graphic that takes the pointer at a canvas point, as of the last layout; null when none.</summary>

@@ -16,9 +16,11 @@ public static class LeaveScreen
         Dim(root);
         var panel = Panel(root, new Vector2(820, 620), Vector2.Zero);
         Ribbon(panel.Transform, "QUIT?", Pink, PinkDark);
-        Label(panel.Transform, "The survivors are still waiting!", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(700, 160), 54, Ink).Wrap = true;
-        leave.cancel = TextButton(panel.Transform, "cancel", "NO", null, new Vector2(0.5f, 0), new Vector2(-170, 150), new Vector2(300, 150), Green, GreenDark, 76);
-        leave.confirm = TextButton(panel.Transform, "confirm", "YES", null, new Vector2(0.5f, 0), new Vector2(170, 150), new Vector2(300, 150), Pink, PinkDark, 76);
+        var body = Flow(panel.Transform, "body", FlowDirection.Column, 67, FlowAlignment.End, new UIPadding(0, 0, 0, 75));
+        Label(body, "The survivors are still waiting!", Centre, Vector2.Zero, new Vector2(700, 160), 54, Ink).Wrap = true;
+        var answers = Row(body, "answers", 40);
+        leave.cancel = TextButton(answers, "cancel", "NO", null, Centre, Vector2.Zero, new Vector2(300, 150), Green, GreenDark, 76);
+        leave.confirm = TextButton(answers, "confirm", "YES", null, Centre, Vector2.Zero, new Vector2(300, 150), Pink, PinkDark, 76);
         Focus(root, leave.cancel, leave.cancel);
         ScreenClips.PanelScreen(root.GameObject.GetComponent<Animator>()!, "panel", "dim", DimAlpha);
         return root.GameObject;

@@ -16,8 +16,9 @@ public static class PauseScreen
         Dim(root);
         var panel = Panel(root, new Vector2(820, 700), Vector2.Zero);
         Ribbon(panel.Transform, "PAUSED", Orange, OrangeDark);
-        pause.resume = TextButton(panel.Transform, "resume", "RESUME", Engine.UI.Icon.Play, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(600, 170), Green, GreenDark, 80);
-        pause.home = IconButton(panel.Transform, "home", Engine.UI.Icon.Home, new Vector2(0.5f, 0), new Vector2(0, 150), 150, Blue);
+        var body = Flow(panel.Transform, "body", FlowDirection.Column, 80, FlowAlignment.End, new UIPadding(0, 0, 0, 75));
+        pause.resume = TextButton(body, "resume", "RESUME", Engine.UI.Icon.Play, Centre, Vector2.Zero, new Vector2(600, 170), Green, GreenDark, 80);
+        pause.home = IconButton(body, "home", Engine.UI.Icon.Home, Centre, Vector2.Zero, 150, Blue);
         pause.notif = Badge(pause.home.Transform);
         Focus(root, pause.resume, pause.resume);
         ScreenClips.PanelScreen(root.GameObject.GetComponent<Animator>()!, "panel", "dim", DimAlpha);

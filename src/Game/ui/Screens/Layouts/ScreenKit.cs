@@ -29,7 +29,8 @@ public static class ScreenKit
     /// <summary>Opacity of the dimming layer behind a centred panel.</summary>
     public const float DimAlpha = 0.55f;
 
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    /// <summary>The middle of a rectangle, as anchor or pivot.</summary>
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>A count as the screens show it: digits only, whatever the player's culture.</summary>
     public static string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -81,6 +82,22 @@ public static class ScreenKit
         panel.ShadowDepth = 26;
         return panel;
     }
+
+    /// <summary>
+    /// A row or column stretched over <paramref name="parent"/> that places what is added to it one after another;
+    /// what goes in sits centred in its place unless its own anchor says otherwise.
+    /// </summary>
+    public static RectTransform Flow(Transform parent, string name, FlowDirection direction, float spacing, FlowAlignment alignment,
+        UIPadding padding = default)
+    {
+        var rect = UIObject.CreateTemplate(name, parent).Stretch();
+        FlowLayout.On(rect, direction, spacing, alignment, padding);
+        return rect;
+    }
+
+    /// <summary>A row as large as what is added to it, placed like any other element (centred unless moved).</summary>
+    public static RectTransform Row(Transform parent, string name, float spacing) =>
+        (RectTransform)FlowLayout.AnchoredStack(parent, name, Centre, Vector2.Zero, FlowDirection.Row, spacing).Transform;
 
     /// <summary>A ribbon with an outlined title at the top edge of <paramref name="panel"/>.</summary>
     public static Text Ribbon(Transform panel, string title, Color color, Color edge)
