@@ -1,14 +1,20 @@
 using System.Numerics;
 using Evac.Pickups;
+using Xunit.Abstractions;
 
 namespace Evac.Game.Tests.Play;
 
-/// <summary>The second level played through: a survivor locked in a cage and the key lying behind a wall.</summary>
-public sealed class Level2PlayTests : IDisposable
+/// <summary>
+/// The second level played through: a survivor locked in a cage near the start, the key at the far end of a long
+/// walled pocket open only at its north end.
+/// </summary>
+public sealed class Level2PlayTests(ITestOutputHelper output) : IDisposable
 {
     private readonly GameTestHost game = new(seed: 12);
 
     public void Dispose() => game.Dispose();
+
+    private static Vector3 At(float x, float z) => new(x, 0, z);
 
     [Fact]
     public void The_player_fetches_the_key_opens_the_cage_and_leads_the_survivor_into_the_lift()
@@ -20,21 +26,24 @@ public sealed class Level2PlayTests : IDisposable
         Assert.Same(cage.aiFollow, survivor);
         var character = run.Level.character!;
 
-        // Without the key the bars hold the player off.
+        // Up to the cage: without the key the bars hold the player off.
+        run.Walk(At(-2, -4));
         Assert.False(run.Pilot.WalkTo(() => survivor.Transform.Position, AIFollow.PickUpDistance, 120), "the player got to the survivor through the bars");
         Assert.False(cage.isOpen);
         Assert.Empty(run.Level.aiFollowFriend);
 
-        // Round the inner wall to the key.
-        run.Walk(new Vector3(0, 0, 1.5f), key.Transform.Position);
+        // Round the north end of the inner wall and down the pocket to the key.
+        run.Walk(At(0, 6), At(4.5f, 6), key.Transform.Position);
         Assert.Equal(1, character.totalKey);
 
-        run.Walk(new Vector3(0, 0, 2.5f));
+        run.Walk(At(4.5f, 6), At(0, 6));
         run.Fetch(survivor);
         Assert.True(cage.isOpen);
         Assert.Equal(0, character.totalKey);
 
-        run.IntoLift(new Vector3(-1, 0, 5));
+        run.IntoLift();
         run.AssertWon(stars: 3, saved: 1);
+        output.WriteLine($"won in {run.Played:0.0} s of play");
+        Assert.InRange(run.Played, 10, 20);
     }
 }
