@@ -13,17 +13,21 @@ public static class GameplayScreen
     {
         var root = Root("Gameplay");
         var hud = root.GameObject.AddComponent<UIGameplay>();
-        var level = Box(root, "level", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(360, 120), Orange, 50, new Vector2(0.5f, 1));
+        // The level's name at the top middle, the bonus banner under it when the level is a bonus one.
+        var top = FlowLayout.AnchoredStack(root, "top", new Vector2(0.5f, 1), new Vector2(0, -40), FlowDirection.Column, 30).Transform;
+        var level = Box(top, "level", Centre, Vector2.Zero, new Vector2(360, 120), Orange, 50);
         level.BottomEdge = 14;
         level.RaycastTarget = false;
         hud.levelText = Label(level.Transform, "Lvl 1", new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(340, 110), 72, Color.White, OrangeDark, 6);
-        var banner = Box(root, "bonusLevel", new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(520, 96), Pink, 48, new Vector2(0.5f, 1));
+        var banner = Box(top, "bonusLevel", Centre, Vector2.Zero, new Vector2(520, 96), Pink, 48);
         banner.RaycastTarget = false;
         Label(banner.Transform, "BONUS LEVEL", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 90), 58, Color.White, PinkDark, 5);
         hud.bonusLevel = banner.GameObject;
         banner.GameObject.SetActive(false);
-        hud.peopleText = Counter(root, "people", Engine.UI.Icon.Survivor, Green, "0/0", new Vector2(0, 1), new Vector2(40, -40), new Vector2(280, 110), new Vector2(0, 1));
-        hud.keyText = Counter(root, "keys", Engine.UI.Icon.Key, Gold, "x0", new Vector2(0, 1), new Vector2(40, -170), new Vector2(240, 110), new Vector2(0, 1));
+        // The counters down the top left corner, each against the left edge.
+        var counters = FlowLayout.AnchoredStack(root, "counters", new Vector2(0, 1), new Vector2(40, -40), FlowDirection.Column, 20).Transform;
+        hud.peopleText = Counter(counters, "people", Engine.UI.Icon.Survivor, Green, "0/0", new Vector2(0, 1), Vector2.Zero, new Vector2(280, 110), new Vector2(0, 1));
+        hud.keyText = Counter(counters, "keys", Engine.UI.Icon.Key, Gold, "x0", new Vector2(0, 1), Vector2.Zero, new Vector2(240, 110), new Vector2(0, 1));
         hud.pause = IconButton(root, "pause", Engine.UI.Icon.Pause, new Vector2(1, 1), new Vector2(-110, -100), 140, Orange);
 
         var group = UIObject.CreateTemplate("cooldownGroup", root).Place(new Vector2(1, 0), new Vector2(-150, 830), new Vector2(170, 170));
