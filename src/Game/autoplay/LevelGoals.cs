@@ -63,17 +63,17 @@ public static class LevelGoals
 
         var radio = world.GetComponentsInChildren<Radio>().FirstOrDefault();
         if (!armed && radio is not null && zombies.Count > 0 && !zombies.Any(z => z.isAttract))
-            groups.Add(new List<BotGoal> { new($"radio '{radio.Name}'", radio, () => radio.Transform.Position, () => zombies.Any(z => z.isAttract), 0.5f) });
+            groups.Add(new List<BotGoal> { new($"radio '{radio.Name}'", radio, () => radio.Transform.Position, () => zombies.Any(z => z.isAttract), 1.2f) });
 
         // While the lured zombies walk to the radio, keep out of their way.
-        var lured = zombies.Where(z => z.isAttract && level.radio is { } r && Vector3.Distance(z.Transform.Position, r.Position) > 1.5f).ToList();
+        var lured = zombies.Where(z => z.isAttract && level.radio is { } r && StillCalled(z, r.Position)).ToList();
         if (lured.Count > 0 && level.radio is { } lure)
         {
             var radioAt = new Vector2(lure.Position.X, lure.Position.Z);
             groups.Add(new List<BotGoal>
             {
                 new("cover while the radio calls", lure, () => character.Transform.Position,
-                    () => !lured.Any(z => z.isAttract && !z.isHit && Vector3.Distance(z.Transform.Position, lure.Position) > 1.5f), 60f, touch: false)
+                    () => !lured.Any(z => z.isAttract && !z.isHit && StillCalled(z, lure.Position)), 60f, touch: false)
                 { Hide = true, Region = p => Vector2.Distance(p, radioAt) > CoverFromLure },
             });
         }
@@ -96,6 +96,15 @@ public static class LevelGoals
 
     /// <summary>Whether <paramref name="group"/> is the pads' group, which the bot tries only when an earlier goal is out of reach.</summary>
     public static bool IsPadGroup(List<BotGoal> group) => group.Count > 0 && group[0].OnlyWhenStuck;
+
+    /// <summary>
+    /// Whether a zombie the radio called is still on its way: not yet about the radio (one held up by a shut door in
+    /// front of it presses there, a step or two short).
+    /// </summary>
+    private static bool StillCalled(AIFollow z, Vector3 radio) => Vector3.Distance(z.Transform.Position, radio) > AtTheRadio;
+
+    /// <summary>Within this of the radio, a called zombie has come as near as it will.</summary>
+    public const float AtTheRadio = 3f;
 
     /// <summary>How far from a chasing zombie the bot runs.</summary>
     public const float RunFromChase = 6f;

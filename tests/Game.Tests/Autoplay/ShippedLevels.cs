@@ -9,7 +9,6 @@ public static class ShippedLevels
     /// </summary>
     public static readonly IReadOnlyDictionary<int, string> NotYetWon = new Dictionary<int, string>
     {
-        [15] = "bitten: the bot runs from the charger's chase but is cornered after about 45 s",
     };
 
     /// <summary>The shipped levels the bot must win, as theory data.</summary>
