@@ -50,7 +50,7 @@ public sealed class ContentCheckTests : IDisposable
         "Data/Map/default/14.txt: $.objs[0]: 'Prefabs/Levels/Level14': with 3 survivors each star count can be earned: the thresholds (1, 3, 3) must differ")]
     [InlineData("Resources/Prefabs/Levels/Level16.json", "\"vfx\": {\"ref\": \"Win effect\"}", "\"vfx\": null",
         "Data/Map/default/16.txt: $.objs[0]: 'Prefabs/Levels/Level16' has no win effect (vfx)")]
-    [InlineData("Resources/Prefabs/Levels/Level3.json", "\"name\": \"Win effect\", \"position\": [4.5, 0, 6.6], \"active\": false", "\"name\": \"Win effect\", \"position\": [4.5, 0, 6.6]",
+    [InlineData("Resources/Prefabs/Levels/Level3.json", "\"name\": \"Win effect\", \"position\": [4.5, 0, 9.6], \"active\": false", "\"name\": \"Win effect\", \"position\": [4.5, 0, 9.6]",
         "Data/Map/default/3.txt: $.objs[0]: the win effect 'Win effect' of 'Prefabs/Levels/Level3' is on from the start")]
     [InlineData("Resources/Prefabs/Levels/Level18.json", "\"light\": {\"ref\": \"Sun\", \"component\": \"Light\"},", "",
         "Data/Map/default/18.txt: $.objs[0]: 'Prefabs/Levels/Level18' has no sun of its own (light)")]
