@@ -19,9 +19,10 @@ public static class TutorialScreen
         root.GameObject.AddComponent<UITutorial>();
         var box = Box(root, "hint", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(880, 260), Ink.WithAlpha(0.7f), 50);
         box.RaycastTarget = false;
-        Icon(box.Transform, Engine.UI.Icon.Arrow, new Vector2(0, 0.5f), new Vector2(130, 0), 140, Gold);
-        Label(box.Transform, "Press anywhere and drag to move!", new Vector2(0.5f, 0.5f), new Vector2(90, 0),
-            new Vector2(640, 230), 52, Color.White).Wrap = true;
+        // The arrow, then the words beside it.
+        FlowLayout.On((RectTransform)box.Transform, FlowDirection.Row, 10, padding: new UIPadding(60, 30, 0, 0));
+        Icon(box.Transform, Engine.UI.Icon.Arrow, Centre, Vector2.Zero, 140, Gold);
+        Label(box.Transform, "Press anywhere and drag to move!", Centre, Vector2.Zero, new Vector2(640, 230), 52, Color.White).Wrap = true;
         ScreenClips.HintScreen(root.GameObject.GetComponent<Animator>()!, "hint", Vector2.Zero, box.Color.A);
         return root.GameObject;
     }
