@@ -20,11 +20,13 @@ public static class ResultKit
         return (label, pill.GetChild(0).GameObject);
     }
 
-    /// <summary>Two dark pills in a row: survivors saved and zombies shot; returns their labels.</summary>
+    /// <summary>Two dark pills in a row centred <paramref name="y"/> below the panel's top: survivors saved and zombies shot; returns their labels.</summary>
     public static (Text Survivors, Text Zombies) Stats(Transform panel, float y)
     {
-        var survivors = Counter(panel, "survivors", Engine.UI.Icon.Survivor, Sky, "0X", Top, new Vector2(-185, y), new Vector2(330, 110), Centre);
-        var zombies = Counter(panel, "zombies", Engine.UI.Icon.Skull, Cream, "0X", Top, new Vector2(185, y), new Vector2(330, 110), Centre);
+        var row = (RectTransform)FlowLayout.AnchoredStack(panel, "stats", Top, new Vector2(0, y), FlowDirection.Row, 40).Transform;
+        row.Pivot = Centre;
+        var survivors = Counter(row, "survivors", Engine.UI.Icon.Survivor, Sky, "0X", Centre, Vector2.Zero, new Vector2(330, 110), Centre);
+        var zombies = Counter(row, "zombies", Engine.UI.Icon.Skull, Cream, "0X", Centre, Vector2.Zero, new Vector2(330, 110), Centre);
         return (survivors, zombies);
     }
 
