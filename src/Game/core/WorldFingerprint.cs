@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Evac.Engine;
 using Evac.Engine.Physics;
+using Evac.Engine.Rendering;
 
 namespace Evac;
 
@@ -82,11 +83,26 @@ public static class WorldFingerprint
             }
         }
         lines.Add(sb.ToString());
+        int walked = 0;
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
-            Walk(child, path + "/" + i.ToString(CultureInfo.InvariantCulture) + ":" + child.Name, lines);
+            if (IsLooksOnly(child)) continue;
+            Walk(child, path + "/" + walked.ToString(CultureInfo.InvariantCulture) + ":" + child.Name, lines);
+            walked++;
         }
+    }
+
+    /// <summary>
+    /// A drawn part and nothing else (a box of a model, with no children and no component but its mesh): it plays no
+    /// part in the game, so adding or reshaping one leaves the fingerprint as it was.
+    /// </summary>
+    private static bool IsLooksOnly(Transform t)
+    {
+        if (t.ChildCount > 0) return false;
+        foreach (var component in t.GameObject.Components)
+            if (component is not MeshRenderer && component is not Transform) return false;
+        return true;
     }
 
     private static void Append(StringBuilder sb, Vector3 v)
