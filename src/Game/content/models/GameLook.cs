@@ -71,7 +71,7 @@ public static class GameLook
         {
             var red = M("#E8534A");
             Parts.Box(hat, "Crown", new Vector3(0, 0.06f, -0.02f), new Vector3(0.52f, 0.12f, 0.48f), red);
-            Parts.Box(hat, "Brim", new Vector3(0, 0.0f, 0.3f), new Vector3(0.5f, 0.04f, 0.18f), red);
+            Parts.Box(hat, "Brim", new Vector3(0, 0.0f, 0.24f + Figure.BrimDepth * 0.5f), new Vector3(0.5f, 0.04f, Figure.BrimDepth), red);
             Parts.Box(clothes, "Pack", new Vector3(0, 0.98f, -0.29f), new Vector3(0.44f, 0.5f, 0.2f), red);
             Parts.Box(clothes, "Flap", new Vector3(0, 1.12f, -0.4f), new Vector3(0.4f, 0.16f, 0.03f), M("#B83C35"));
             Parts.Box(clothes, "StrapL", new Vector3(-0.17f, 1.0f, 0.19f), new Vector3(0.07f, 0.46f, 0.02f), M("#2A2A35"));

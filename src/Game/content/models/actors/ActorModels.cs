@@ -25,7 +25,7 @@ internal static class ActorModels
         var model = Parts.Child(pose.Transform, "Model", Vector3.Zero);
         Figure.Build(model.Transform, new Figure.Look(GameLook.SkinTone, Color.FromHex("#F5F5F5"), GameLook.SkinTone,
             Color.FromHex("#3D4A6B"), Color.FromHex("#2B2F3A"), GameLook.Eyes));
-        Parts.Box(model.Transform, "Mouth", new Vector3(0, 1.37f, 0.245f), new Vector3(0.14f, 0.03f, 0.02f), Figure.M("#B5554B"));
+        Parts.Box(model.Transform, "Mouth", new Vector3(0, 1.34f, 0.245f), new Vector3(0.14f, 0.03f, 0.02f), Figure.M("#B5554B"));
         ClipKit.Animate(model, ActorClips.Hero());
 
         var melee = Parts.Child(model.Transform, "Melee", new Vector3(0.3f, 1.0f, 0.2f));
@@ -83,15 +83,15 @@ internal static class ActorModels
         Figure.Build(model.Transform, new Figure.Look(p.Skin, p.Shirt, p.Skin, Color.FromHex("#4B5160"), p.Trousers, p.Eyes));
         var t = model.Transform;
         Parts.Box(t, "Cap", new Vector3(0, 1.725f, -0.02f), new Vector3(0.52f, 0.12f, 0.48f), Figure.M(p.Cap));
-        Parts.Box(t, "Brim", new Vector3(0, 1.68f, 0.3f), new Vector3(0.5f, 0.04f, 0.18f), Figure.M(p.Cap));
+        Parts.Box(t, "Brim", new Vector3(0, 1.68f, 0.24f + Figure.BrimDepth * 0.5f), new Vector3(0.5f, 0.04f, Figure.BrimDepth), Figure.M(p.Cap));
         // Wide eyes, raised brows and an open mouth.
-        Parts.Box(t, "WhiteL", new Vector3(-0.11f, 1.49f, 0.243f), new Vector3(0.13f, 0.14f, 0.02f), Figure.M("#FFFFFF"));
-        Parts.Box(t, "WhiteR", new Vector3(0.11f, 1.49f, 0.243f), new Vector3(0.13f, 0.14f, 0.02f), Figure.M("#FFFFFF"));
-        t.Find("EyeL")!.LocalScale = new Vector3(0.06f, 0.07f, 0.03f);
-        t.Find("EyeR")!.LocalScale = new Vector3(0.06f, 0.07f, 0.03f);
-        Parts.Box(t, "BrowL", new Vector3(-0.12f, 1.6f, 0.245f), new Vector3(0.12f, 0.03f, 0.02f), Figure.M("#5A4A3F")).Transform.LocalEulerAngles = new Vector3(0, 0, -15);
-        Parts.Box(t, "BrowR", new Vector3(0.12f, 1.6f, 0.245f), new Vector3(0.12f, 0.03f, 0.02f), Figure.M("#5A4A3F")).Transform.LocalEulerAngles = new Vector3(0, 0, 15);
-        Parts.Box(t, "Mouth", new Vector3(0, 1.34f, 0.245f), new Vector3(0.1f, 0.09f, 0.02f), Figure.M("#5A2A2A"));
+        Parts.Box(t, "WhiteL", new Vector3(-0.11f, Figure.EyeHeight, 0.243f), new Vector3(0.14f, 0.15f, 0.02f), Figure.M("#FFFFFF"));
+        Parts.Box(t, "WhiteR", new Vector3(0.11f, Figure.EyeHeight, 0.243f), new Vector3(0.14f, 0.15f, 0.02f), Figure.M("#FFFFFF"));
+        t.Find("EyeL")!.LocalScale = new Vector3(0.07f, 0.08f, 0.04f);
+        t.Find("EyeR")!.LocalScale = new Vector3(0.07f, 0.08f, 0.04f);
+        Parts.Box(t, "BrowL", new Vector3(-0.12f, 1.555f, 0.245f), new Vector3(0.12f, 0.03f, 0.02f), Figure.M("#5A4A3F")).Transform.LocalEulerAngles = new Vector3(0, 0, -15);
+        Parts.Box(t, "BrowR", new Vector3(0.12f, 1.555f, 0.245f), new Vector3(0.12f, 0.03f, 0.02f), Figure.M("#5A4A3F")).Transform.LocalEulerAngles = new Vector3(0, 0, 15);
+        Parts.Box(t, "Mouth", new Vector3(0, 1.315f, 0.245f), new Vector3(0.1f, 0.08f, 0.02f), Figure.M("#5A2A2A"));
         ClipKit.Animate(model, ActorClips.Survivor());
         return pose;
     }
@@ -110,8 +110,8 @@ internal static class ActorModels
         Parts.Box(t, "Hem", new Vector3(0.18f, 0.63f, 0.15f), new Vector3(0.2f, 0.06f, 0.1f), Figure.M("#2E2B33"));
         Parts.Box(t.Find("LegR")!, "Rip", new Vector3(0, -0.48f, 0.132f), new Vector3(0.16f, 0.14f, 0.02f), skin);
         Parts.Box(t.Find("LegL")!, "Rip", new Vector3(0.03f, -0.22f, 0.132f), new Vector3(0.1f, 0.1f, 0.02f), skin);
-        Parts.Box(t, "Mouth", new Vector3(0.03f, 1.35f, 0.245f), new Vector3(0.2f, 0.06f, 0.02f), Figure.M("#3A1F22"));
-        Parts.Box(t, "Tooth", new Vector3(-0.03f, 1.365f, 0.256f), new Vector3(0.04f, 0.03f, 0.01f), Figure.M("#EDE7C8"));
+        Parts.Box(t, "Mouth", new Vector3(0.03f, 1.33f, 0.245f), new Vector3(0.2f, 0.06f, 0.02f), Figure.M("#3A1F22"));
+        Parts.Box(t, "Tooth", new Vector3(-0.03f, 1.345f, 0.256f), new Vector3(0.04f, 0.03f, 0.01f), Figure.M("#EDE7C8"));
         Parts.Box(t, "Scar", new Vector3(-0.15f, 1.62f, 0.243f), new Vector3(0.14f, 0.025f, 0.02f), Figure.M("#8A3B3B"));
         Parts.Box(t, "Hair", new Vector3(0.08f, 1.71f, -0.04f), new Vector3(0.3f, 0.05f, 0.3f), Figure.M("#3C3A33"));
         ClipKit.Animate(model, ActorClips.Zombie());

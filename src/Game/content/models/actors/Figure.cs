@@ -19,6 +19,18 @@ internal static class Figure
     /// <summary>Length of an arm from shoulder to wrist; the hand hangs below it.</summary>
     public const float ArmLength = 0.56f;
 
+    /// <summary>
+    /// Height of the eyes: low enough on the face that a short cap brim does not hide them from a camera looking
+    /// down at about 60°.
+    /// </summary>
+    public const float EyeHeight = 1.45f;
+
+    /// <summary>The depth of a cap's brim that keeps the eyes in view from the play camera.</summary>
+    public const float BrimDepth = 0.1f;
+
+    private static readonly Vector3 EyeSize = new(0.09f, 0.12f, 0.04f);
+    private static readonly Vector3 ShoulderSize = new(0.24f, 0.14f, 0.28f);
+
     /// <summary>Builds the figure under <paramref name="root"/>.</summary>
     public static void Build(Transform root, Look look)
     {
@@ -30,11 +42,14 @@ internal static class Figure
         Parts.Box(root, "Hips", new Vector3(0, 0.67f, 0), new Vector3(0.62f, 0.12f, 0.38f), M(look.Waist));
         var armL = Limb(root, "ArmL", new Vector3(-0.4f, ShoulderHeight, 0), new Vector3(0.18f, ArmLength, 0.22f), look.Sleeves);
         var armR = Limb(root, "ArmR", new Vector3(0.4f, ShoulderHeight, 0), new Vector3(0.18f, ArmLength, 0.22f), look.Sleeves);
+        // Shoulder blocks stand proud of the torso's top, so the arms still read from the play camera high above.
+        Parts.Box(armL, "ShoulderL", Vector3.Zero, ShoulderSize, M(look.Sleeves));
+        Parts.Box(armR, "ShoulderR", Vector3.Zero, ShoulderSize, M(look.Sleeves));
         Parts.Box(armL, "HandL", new Vector3(0, -ArmLength - 0.05f, 0), new Vector3(0.16f, 0.12f, 0.18f), M(look.Skin));
         Parts.Box(armR, "HandR", new Vector3(0, -ArmLength - 0.05f, 0), new Vector3(0.16f, 0.12f, 0.18f), M(look.Skin));
         Parts.Box(root, "Head", new Vector3(0, 1.47f, 0.01f), new Vector3(0.5f, 0.44f, 0.46f), M(look.Skin));
-        Parts.Box(root, "EyeL", new Vector3(-0.11f, 1.49f, 0.245f), new Vector3(0.08f, 0.1f, 0.02f), M(look.Eyes));
-        Parts.Box(root, "EyeR", new Vector3(0.11f, 1.49f, 0.245f), new Vector3(0.08f, 0.1f, 0.02f), M(look.Eyes));
+        Parts.Box(root, "EyeL", new Vector3(-0.11f, EyeHeight, 0.25f), EyeSize, M(look.Eyes));
+        Parts.Box(root, "EyeR", new Vector3(0.11f, EyeHeight, 0.25f), EyeSize, M(look.Eyes));
     }
 
     /// <summary>A pivot at the joint with the box hanging below it; returns the pivot.</summary>
