@@ -43,14 +43,9 @@ internal static class EditorRun
             Console.Error.WriteLine($"The editor needs a display ({reason}); under a virtual one: xvfb-run -a dotnet run --project src/Editor -- --edit new");
             return 2;
         }
-        string dataDir;
-        try
+        if (!UserDataFolder.TryResolve(cl.DataDir, "Evac", out var dataDir, out var folderError))
         {
-            dataDir = UserDataFolder.Resolve(cl.DataDir, "Evac");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Console.Error.WriteLine($"The data folder cannot be used: {ex.Message}");
+            Console.Error.WriteLine(folderError);
             return 2;
         }
         var log = Logger.CreateDefault(Path.Combine(dataDir, "evac-editor.log"));

@@ -41,14 +41,9 @@ internal static class GameProgram
             return 2;
         }
 
-        string dataDir;
-        try
+        if (!UserDataFolder.TryResolve(cl.DataDir, "Evac", out var dataDir, out var folderError))
         {
-            dataDir = UserDataFolder.Resolve(cl.DataDir, "Evac");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Console.Error.WriteLine($"The data folder cannot be used: {ex.Message}");
+            Console.Error.WriteLine(folderError);
             return 2;
         }
         var log = Logger.CreateDefault(Path.Combine(dataDir, "evac.log"));

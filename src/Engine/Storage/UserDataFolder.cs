@@ -26,6 +26,26 @@ public static class UserDataFolder
         return folder;
     }
 
+    /// <summary>
+    /// As <see cref="Resolve(string?, string)"/>, for a program's entry point: a folder that cannot be made or used gives
+    /// false and a one-line <paramref name="error"/> for the player instead of an exception.
+    /// </summary>
+    public static bool TryResolve(string? overridePath, string appName, out string folder, out string error)
+    {
+        try
+        {
+            folder = Resolve(overridePath, appName);
+            error = "";
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            folder = "";
+            error = $"The data folder cannot be used: {ex.Message}";
+            return false;
+        }
+    }
+
     private static string PlatformBase()
     {
         if (OperatingSystem.IsWindows())

@@ -32,9 +32,15 @@ public sealed class SoakWatch : ILogSink
 
     public string Summary()
     {
+        // A run stopped before its first level ended (--frames) still reports the memory it holds.
+        if (Levels == 0)
+        {
+            using var self = Process.GetCurrentProcess();
+            LastBytes = self.WorkingSet64;
+        }
         string memory = ReferenceBytes is { } reference
             ? $"RSS after level {ReferenceLevel}: {reference / 1048576.0:0.0} MB, after level {Levels}: {LastBytes / 1048576.0:0.0} MB ({(LastBytes - reference) * 100.0 / reference:+0.0;-0.0} %)"
-            : $"RSS after level {Levels}: {LastBytes / 1048576.0:0.0} MB";
+            : Levels == 0 ? $"no level finished, RSS {LastBytes / 1048576.0:0.0} MB" : $"RSS after level {Levels}: {LastBytes / 1048576.0:0.0} MB";
         return $"errors logged: {Errors}; {memory}";
     }
 }

@@ -47,4 +47,16 @@ public sealed class UserDataFolderTests : IDisposable
         Assert.Equal(temp.File("Evac"), UserDataFolder.Resolve());
         Assert.True(Directory.Exists(temp.File("Evac")));
     }
+
+    [Fact]
+    public void A_folder_that_cannot_be_made_is_a_message_not_an_exception()
+    {
+        string file = temp.File("a-file");
+        File.WriteAllText(file, "x");
+
+        Assert.False(UserDataFolder.TryResolve(Path.Combine(file, "below"), "Evac", out _, out var error));
+        Assert.StartsWith("The data folder cannot be used: ", error);
+        Assert.True(UserDataFolder.TryResolve(temp.File("usable"), "Evac", out var folder, out _));
+        Assert.True(Directory.Exists(folder));
+    }
 }
