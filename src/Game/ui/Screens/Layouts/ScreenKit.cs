@@ -99,6 +99,19 @@ public static class ScreenKit
     public static RectTransform Row(Transform parent, string name, float spacing) =>
         (RectTransform)FlowLayout.AnchoredStack(parent, name, Centre, Vector2.Zero, FlowDirection.Row, spacing).Transform;
 
+    /// <summary>
+    /// A row or column as large as what is added to it, with its <paramref name="pivot"/> point (the anchor point
+    /// unless given) at <paramref name="anchor"/> of <paramref name="parent"/>, moved by <paramref name="offset"/>:
+    /// a corner's buttons, a screen's heading.
+    /// </summary>
+    public static RectTransform Stack(Transform parent, string name, FlowDirection direction, float spacing, Vector2 anchor, Vector2 offset,
+        Vector2? pivot = null)
+    {
+        var rect = (RectTransform)FlowLayout.AnchoredStack(parent, name, anchor, offset, direction, spacing).Transform;
+        rect.Pivot = pivot ?? anchor;
+        return rect;
+    }
+
     /// <summary>A ribbon with an outlined title at the top edge of <paramref name="panel"/>.</summary>
     public static Text Ribbon(Transform panel, string title, Color color, Color edge)
     {
