@@ -52,6 +52,7 @@ internal sealed class LitShader : IDisposable
         uniform vec3 ambientGround;
         uniform vec3 materialEmission;
         uniform float materialUnlit;
+        uniform float materialPanel;
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
@@ -63,6 +64,20 @@ internal sealed class LitShader : IDisposable
             // Our front faces wind clockwise on screen, which OpenGL calls back faces: the back of a
             // double-sided surface is the one it reports as front facing.
             if (gl_FrontFacing) n = -n;
+            if (materialPanel > 0.0 && abs(n.y) < 0.5)
+            {
+                // Upright faces in panels along the face, laid out in world space: each a shade apart, a dark seam
+                // between two, and the panels of parallel faces apart too.
+                bool alongZ = abs(n.x) > abs(n.z);
+                float u = (alongZ ? fragPosition.z : fragPosition.x) / materialPanel;
+                float across = floor((alongZ ? fragPosition.x : fragPosition.z) * 2.0);
+                float cell = floor(u);
+                float h = fract(sin(cell * 12.9898 + across * 78.233) * 43758.5453);
+                float f = fract(u);
+                float w = fwidth(u) + 0.015;
+                float seam = smoothstep(0.0, w, f) * smoothstep(0.0, w, 1.0 - f);
+                base.rgb *= (0.95 + 0.08 * h) * mix(0.78, 1.0, seam);
+            }
             float diffuse = max(dot(n, -lightDirection), 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 lit = base.rgb * (ambient + lightColor * diffuse);
@@ -79,7 +94,7 @@ internal sealed class LitShader : IDisposable
         """;
 
     private readonly int lightDirection, lightColor, ambientSky, ambientGround, materialEmission, materialUnlit,
-        viewPosition, fogColor, fogParams;
+        materialPanel, viewPosition, fogColor, fogParams;
 
     public LitShader()
     {
@@ -92,6 +107,7 @@ internal sealed class LitShader : IDisposable
         ambientGround = Location("ambientGround");
         materialEmission = Location("materialEmission");
         materialUnlit = Location("materialUnlit");
+        materialPanel = Location("materialPanel");
         viewPosition = Location("viewPosition");
         fogColor = Location("fogColor");
         fogParams = Location("fogParams");
@@ -126,13 +142,17 @@ internal sealed class LitShader : IDisposable
         SetVec3(fogParams, new Vector3(start, end, on ? 1f : 0f));
     }
 
-    /// <summary>Sets the per-draw material values: the diffuse colour, unlit flag and emission.</summary>
-    public unsafe void SetMaterial(EColor color, bool unlit, EColor emission)
+    /// <summary>
+    /// Sets the per-draw material values: the diffuse colour, unlit flag, emission and the width of the panels upright
+    /// faces are drawn as (0: none; see <see cref="Engine.Rendering.Material.Panel"/>).
+    /// </summary>
+    public unsafe void SetMaterial(EColor color, bool unlit, EColor emission, float panel = 0f)
     {
         var (r, g, b, a) = color.ToBytes();
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(r, g, b, a);
         float u = unlit ? 1f : 0f;
         RL.SetShaderValue(Shader, materialUnlit, u, ShaderUniformDataType.Float);
+        RL.SetShaderValue(Shader, materialPanel, Math.Max(0f, panel), ShaderUniformDataType.Float);
         SetVec3(materialEmission, new Vector3(emission.R, emission.G, emission.B));
     }
 

@@ -160,7 +160,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             var group = groups[g];
             var mat = group.Material;
             if (mat.Transparent || (mask & (1 << group.Layer)) == 0) continue;
-            shader.SetMaterial(mat.Color, mat.Unlit, mat.Emission);
+            shader.SetMaterial(mat.Color, mat.Unlit, mat.Emission, mat.Panel);
             if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
             Stats.DrawCalls += StaticBatches.Draw(group, shader.Material);
             if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
@@ -183,7 +183,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             var group = groups[g];
             var mat = group.Material;
             if (!mat.Transparent || (mask & (1 << group.Layer)) == 0) continue;
-            shader.SetMaterial(mat.Color, mat.Unlit, mat.Emission);
+            shader.SetMaterial(mat.Color, mat.Unlit, mat.Emission, mat.Panel);
             Stats.DrawCalls += StaticBatches.Draw(group, shader.Material);
             Stats.StaticRenderers += group.RendererCount;
         }
@@ -277,7 +277,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         var gpu = Upload(mesh);
         var world = r.Transform.LocalToWorldMatrix;
         bool mirrored = world.GetDeterminant() < 0;
-        shader.SetMaterial(mat.Color, mat.Unlit, mat.Emission);
+        shader.SetMaterial(mat.Color, mat.Unlit, mat.Emission, mat.Panel);
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
         if (mirrored) Rlgl.SetCullFace(1);
         gpu.Draw(shader.Material, GlMatrices.ToRaylib(world));
