@@ -112,13 +112,21 @@ public static class ScreenKit
         return rect;
     }
 
+    /// <summary>
+    /// Makes <paramref name="inside"/> (the box itself unless given) a row whose room ends at the top of the box's darker
+    /// lower edge, so that what it holds sits centred on the face of the box.
+    /// </summary>
+    public static FlowLayout OverEdge(Image box, FlowAlignment alignment, RectTransform? inside = null) =>
+        FlowLayout.On(inside ?? box.Rect!, FlowDirection.Row, alignment: alignment, padding: new UIPadding(0, 0, 0, box.BottomEdge));
+
     /// <summary>A ribbon with an outlined title at the top edge of <paramref name="panel"/>.</summary>
     public static Text Ribbon(Transform panel, string title, Color color, Color edge)
     {
         var ribbon = Box(panel, "title", new Vector2(0.5f, 1f), new Vector2(0, 10), new Vector2(640, 150), color, 50);
         ribbon.BottomEdge = 16;
         ribbon.RaycastTarget = false;
-        return Label(ribbon.Transform, title, Centre, new Vector2(0, 8), new Vector2(620, 140), 84, Color.White, edge, 6);
+        OverEdge(ribbon, FlowAlignment.Centre);
+        return Label(ribbon.Transform, title, Centre, Vector2.Zero, new Vector2(620, 140), 84, Color.White, edge, 6);
     }
 
     /// <summary>A code-drawn icon that ignores presses.</summary>
@@ -166,14 +174,17 @@ public static class ScreenKit
         image.BottomEdge = size.Y * 0.12f;
         image.ShadowDepth = size.Y * 0.1f;
         var button = image.GameObject.AddComponent<Button>();
-        float lift = size.Y * 0.06f;
-        float labelShift = 0;
+        // The icon and the words in a row of their own, so that what is added to the button later (a mark) stays out of it.
+        var content = UIObject.CreateTemplate("content", image.Transform).Stretch();
+        var row = OverEdge(image, icon is null ? FlowAlignment.Centre : FlowAlignment.Start, content);
+        float words = size.X - size.Y;
         if (icon is { } shown)
         {
-            Icon(image.Transform, shown, new Vector2(0, 0.5f), new Vector2(size.Y * 0.6f, lift), size.Y * 0.52f, Color.White);
-            labelShift = size.Y * 0.25f;
+            row.Padding = row.Padding with { Left = size.Y * 0.34f };
+            Icon(content, shown, Centre, Vector2.Zero, size.Y * 0.52f, Color.White);
+            words -= size.Y * 0.22f;
         }
-        Label(image.Transform, value, Centre, new Vector2(labelShift, lift), new Vector2(size.X - size.Y, size.Y * 0.85f), fontSize, Color.White, edge, 5);
+        Label(content, value, Centre, Vector2.Zero, new Vector2(words, size.Y * 0.85f), fontSize, Color.White, edge, 5);
         return button;
     }
 
@@ -182,8 +193,11 @@ public static class ScreenKit
     {
         var pill = Box(parent, name, anchor, position, size, Ink.WithAlpha(0.55f), size.Y / 2f, pivot);
         pill.RaycastTarget = false;
-        Icon(pill.Transform, icon, new Vector2(0, 0.5f), new Vector2(size.Y * 0.55f, 0), size.Y * 0.8f, iconColor);
-        return Label(pill.Transform, value, new Vector2(0.5f, 0.5f), new Vector2(size.Y * 0.4f, 0), new Vector2(size.X - size.Y, size.Y * 0.9f),
+        // The icon against the rounded left end, the number in the rest: a row with the same room at either end.
+        float end = size.Y * 0.15f;
+        FlowLayout.On(pill.Rect!, FlowDirection.Row, padding: new UIPadding(end, end, 0, 0));
+        Icon(pill.Transform, icon, Centre, Vector2.Zero, size.Y * 0.8f, iconColor);
+        return Label(pill.Transform, value, Centre, Vector2.Zero, new Vector2(size.X - size.Y * 0.8f - 2 * end, size.Y * 0.9f),
             size.Y * 0.55f, Color.White, Ink, 4);
     }
 
