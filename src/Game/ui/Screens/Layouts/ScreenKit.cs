@@ -119,6 +119,13 @@ public static class ScreenKit
     public static FlowLayout OverEdge(Image box, FlowAlignment alignment, RectTransform? inside = null) =>
         FlowLayout.On(inside ?? box.Rect!, FlowDirection.Row, alignment: alignment, padding: new UIPadding(0, 0, 0, box.BottomEdge));
 
+    /// <summary>
+    /// A centred element of <paramref name="size"/> that draws nothing: it holds what shares one place, or keeps the
+    /// place of what it holds in a row or column while that is hidden.
+    /// </summary>
+    public static RectTransform Holder(Transform parent, string name, Vector2 size) =>
+        UIObject.CreateTemplate(name, parent).Place(Centre, Vector2.Zero, size, Centre);
+
     /// <summary>A ribbon with an outlined title at the top edge of <paramref name="panel"/>.</summary>
     public static Text Ribbon(Transform panel, string title, Color color, Color edge)
     {

@@ -94,10 +94,6 @@ public static class ShopScreen
         return root.GameObject;
     }
 
-    /// <summary>An element of <paramref name="size"/> that draws nothing and holds what shares one place.</summary>
-    private static RectTransform Holder(Transform parent, string name, Vector2 size) =>
-        UIObject.CreateTemplate(name, parent).Place(Centre, Vector2.Zero, size, Centre);
-
     private static RectTransform Slot(Transform row, int i, UIShop shop)
     {
         var frame = Box(row, "Skin " + i, Centre, Vector2.Zero, SlotSize, shop.skinSpr[UIShop.PlainLook], 44);

@@ -50,8 +50,11 @@ public static class WinScreen
         win.ads2x = ResultKit.Mark(win.watchAds[0]!.Transform, "x2", "x2");
         win.ads3x = ResultKit.Mark(win.watchAds[0]!.Transform, "x3", "x3");
         win.watchAds[1] = IconButton(video, "bonus small", Engine.UI.Icon.Play, Top, new Vector2(345, -640), 120, Orange);
+        // Under the panel: the replay video (its place kept when a three-star win hides it), then "no thanks".
         var below = ResultKit.Below(video, "below", 50, 20);
-        win.watchAds[2] = TextButton(below, "retry", "REPLAY", Engine.UI.Icon.Retry, Centre, Vector2.Zero, new Vector2(560, 140), Blue, BlueDark, 70);
+        var replaySize = new Vector2(560, 140);
+        win.watchAds[2] = TextButton(Holder(below, "replay", replaySize), "retry", "REPLAY", Engine.UI.Icon.Retry, Centre, Vector2.Zero, replaySize,
+            Blue, BlueDark, 70);
         win.nextStage[1] = ResultKit.TextLink(below, "no thanks", "NO THANKS", Centre, Vector2.Zero);
 
         Focus(root, null, win.nextStage[0], win.watchAds[0], win.nextStage[1]);
