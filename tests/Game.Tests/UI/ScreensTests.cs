@@ -123,6 +123,11 @@ public sealed class ScreensTests : IDisposable
         Assert.True(names[0].Max.X < tracks[0].Min.X, "the name ends before its switch");
         Assert.True(tracks[^1].Min.Y > Box(settings.controls!).Max.Y, "CONTROLS is below the last switch");
         Assert.True(Box(settings.controls!).Min.Y > Box(settings.accept!).Max.Y, "OK is below CONTROLS");
+        // The panel holds them all: the first switch under its top, OK above its foot.
+        var panel = Box(settings.Transform.Find("panel")!.GetComponent<Image>()!);
+        Assert.Equal(230f, panel.Max.Y - (tracks[0].Min.Y + tracks[0].Max.Y) / 2, 2);
+        Assert.Equal(100f, Box(settings.accept!).Min.Y - panel.Min.Y, 2);
+        Assert.Equal(75f, tracks[^1].Min.Y - 10 - Box(settings.controls!).Max.Y, 2); // a row is 10 taller than its switch at each side
     }
 
     [Fact]

@@ -16,12 +16,14 @@ public static class SettingsScreen
 {
     private static readonly Color VersionInk = Color.FromHex("#8C7E96");
 
+    private const float Width = 820;
+
     public static GameObject BuildTemplate()
     {
         var root = Root("Settings");
         var settings = root.GameObject.AddComponent<UISettings>();
         Dim(root);
-        var panel = Panel(root, new Vector2(820, 1420), Vector2.Zero);
+        var panel = Panel(root, new Vector2(Width, 0), Vector2.Zero);
         Ribbon(panel.Transform, "SETTINGS", Blue, BlueDark);
         // The switches down from under the ribbon, CONTROLS and OK up from above the small print.
         var switches = Flow(panel.Transform, "switches", FlowDirection.Column, 60, FlowAlignment.Start, new UIPadding(0, 0, 180, 0));
@@ -36,12 +38,16 @@ public static class SettingsScreen
         var foot = Flow(panel.Transform, "foot", FlowDirection.Column, 35, FlowAlignment.End, new UIPadding(0, 0, 0, 100));
         settings.controls = TextButton(foot, "controls", "CONTROLS", null, Centre, Vector2.Zero, new Vector2(480, 130), Blue, BlueDark, 64);
         settings.accept = TextButton(foot, "accept", "OK", null, Centre, Vector2.Zero, new Vector2(420, 160), Green, GreenDark, 84);
+        // As tall as the switches and the foot with a gap between them, so that another switch makes the panel taller.
+        panel.Rect!.SizeDelta = new Vector2(Width, Height(switches) + 75 + Height(foot));
         Label(panel.Transform, "v" + GameVersion.Text, new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(600, 44), 32, VersionInk).GameObject.Name = "version";
         Focus(root, settings.accept, settings.accept);
         ScreenClips.PanelScreen(root.GameObject.GetComponent<Animator>()!, "panel", "dim", DimAlpha);
         settings.controlsPanel = ControlsPanel.Build(root);
         return root.GameObject;
     }
+
+    private static float Height(RectTransform flow) => flow.GameObject.GetComponent<FlowLayout>()!.ContentSize().Y;
 
     /// <summary>
     /// A row across the panel: a place for the icon (kept when there is none, so every name starts at the same
