@@ -15,14 +15,7 @@ public sealed class ScreenLayoutTests : IDisposable
     private readonly Canvas canvas;
     private int width = 540, height = 960;
 
-    public ScreenLayoutTests()
-    {
-        var ui = new GameObject("UIManager").AddComponent<UIManager>();
-        new GameObject("Corvane").AddComponent<CorvaneManager>();
-        canvas = UIObject.CreateCanvas();
-        ui.canvas = canvas.Transform;
-        flow.Step();
-    }
+    public ScreenLayoutTests() => canvas = flow.AddScreens().Canvas;
 
     public void Dispose() => flow.Dispose();
 

@@ -13,14 +13,7 @@ public sealed class ScreensTests : IDisposable
     private readonly UIManager ui;
     private readonly Canvas canvas;
 
-    public ScreensTests()
-    {
-        ui = new GameObject("UIManager").AddComponent<UIManager>();
-        new GameObject("Corvane").AddComponent<CorvaneManager>();
-        canvas = UIObject.CreateCanvas();
-        ui.canvas = canvas.Transform;
-        flow.Step();
-    }
+    public ScreensTests() => (ui, canvas) = flow.AddScreens();
 
     public void Dispose() => flow.Dispose();
 
