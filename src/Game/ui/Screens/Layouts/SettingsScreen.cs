@@ -60,7 +60,7 @@ public static class SettingsScreen
         row.AnchorMax = new Vector2(1, 0.5f);
         row.SizeDelta = new Vector2(0, 100);
         FlowLayout.On(row, FlowDirection.Row, 15, padding: new UIPadding(45, 0, 0, 0));
-        var iconPlace = UIObject.CreateTemplate("icon", row).Place(Centre, Vector2.Zero, new Vector2(150, 100));
+        var iconPlace = Holder(row, "icon", new Vector2(150, 100));
         if (icon is { } shown) Icon(iconPlace, shown, Centre, Vector2.Zero, 90, Ink);
         Label(row, name, Centre, Vector2.Zero, new Vector2(360, 100), name.Length > 9 ? 54 : 62, Ink).Alignment = TextAlignment.MiddleLeft;
         var track = Box(row, name + " switch", Centre, Vector2.Zero, new Vector2(150, 80), Track, 40);
