@@ -80,7 +80,7 @@ public sealed class ScreenLayoutTests : IDisposable
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1920, 1080)]
-    public void Controls_key_buttons_stand_in_one_column_at_even_steps_with_the_message_under_the_last(int width, int height)
+    public void Controls_key_buttons_stand_in_one_column_at_even_steps_with_the_message_under_the_last_and_the_panel_ends_under_the_foot(int width, int height)
     {
         var settings = Show<UISettings>(SettingsScreen.BuildTemplate, width, height);
         var controls = settings.controlsPanel!;
@@ -100,7 +100,10 @@ public sealed class ScreenLayoutTests : IDisposable
         var last = Bounds(controls.keyButtons[^1]!);
         var message = Bounds(controls.message!);
         Assert.Equal(last.Y - ControlsPanel.RowGap, message.Y + message.Height, 2);
-        Assert.True(Bounds(controls.close!).Y + Bounds(controls.close!).Height < message.Y, "OK stands under the message line");
+        var close = Bounds(controls.close!);
+        Assert.Equal(message.Y - ControlsPanel.FootGap, close.Y + close.Height, 2);
+        Assert.Equal(panel.Y + ControlsPanel.FootBottom, close.Y, 2);
+        Assert.Equal(close.Y, Bounds(controls.defaults!).Y, 2);
     }
 
     [Theory]

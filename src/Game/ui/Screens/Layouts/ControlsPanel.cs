@@ -20,12 +20,18 @@ public static class ControlsPanel
     /// <summary>Room between two action rows, and the first row's top below the panel's top edge.</summary>
     public const float RowGap = 24f, FirstRowTop = 148f;
 
+    /// <summary>The room between the message line and DEFAULTS and OK, and theirs above the panel's lower edge.</summary>
+    public const float FootGap = 82f, FootBottom = 70f;
+
+    private const float Width = 920f;
+    private static readonly Vector2 KeySize = new(340, 104), MessageSize = new(820, 124), AnswerSize = new(380, 140);
+
     public static UIControls Build(Transform settingsRoot)
     {
         var root = UIObject.CreateTemplate("controls", settingsRoot).Stretch();
         var controls = root.GameObject.AddComponent<UIControls>();
         Dim(root);
-        var panel = Panel(root, new Vector2(920, 1460), Vector2.Zero);
+        var panel = Panel(root, new Vector2(Width, 0), Vector2.Zero);
         Ribbon(panel.Transform, "CONTROLS", Blue, BlueDark);
         // A row for every action, then the message line, down from under the ribbon.
         var rows = FlowLayout.AnchoredStack(panel.Transform, "actions", new Vector2(0.5f, 1f), new Vector2(0, -FirstRowTop), FlowDirection.Column, RowGap).Transform;
@@ -42,20 +48,23 @@ public static class ControlsPanel
             string hint = KeyBindings.FixedKeyOf(action) is { } always ? "also " + KeyNames.Of(always) : "";
             var also = Label(names, hint, Centre, Vector2.Zero, new Vector2(480, 28), 34, HintInk);
             also.Alignment = TextAlignment.MiddleLeft;
-            var key = Box(row.Transform, action + " key", Centre, Vector2.Zero, new Vector2(340, 104), Color.White, 30);
+            var key = Box(row.Transform, action + " key", Centre, Vector2.Zero, KeySize, Color.White, 30);
             key.BottomEdge = 12;
             key.ShadowDepth = 8;
             controls.keyButtons[i] = key.GameObject.AddComponent<Button>();
             OverEdge(key, FlowAlignment.Centre);
             controls.keyLabels[i] = Label(key.Transform, KeyNames.Of(KeyBindings.DefaultOf(action)), Centre, Vector2.Zero, new Vector2(320, 90), 48, Ink);
         }
-        var message = Label(rows, "", Centre, Vector2.Zero, new Vector2(820, 124), 44, PinkDark);
+        var message = Label(rows, "", Centre, Vector2.Zero, MessageSize, 44, PinkDark);
         message.Wrap = true;
         message.GameObject.Name = "message";
         controls.message = message;
-        var answers = FlowLayout.AnchoredStack(panel.Transform, "answers", new Vector2(0.5f, 0f), new Vector2(0, 70), FlowDirection.Row, 30).Transform;
-        controls.defaults = TextButton(answers, "defaults", "DEFAULTS", null, Centre, Vector2.Zero, new Vector2(380, 140), Orange, OrangeDark, 62);
-        controls.close = TextButton(answers, "close", "OK", null, Centre, Vector2.Zero, new Vector2(380, 140), Green, GreenDark, 76);
+        var answers = FlowLayout.AnchoredStack(panel.Transform, "answers", new Vector2(0.5f, 0f), new Vector2(0, FootBottom), FlowDirection.Row, 30).Transform;
+        controls.defaults = TextButton(answers, "defaults", "DEFAULTS", null, Centre, Vector2.Zero, AnswerSize, Orange, OrangeDark, 62);
+        controls.close = TextButton(answers, "close", "OK", null, Centre, Vector2.Zero, AnswerSize, Green, GreenDark, 76);
+        // As tall as the rows, the message line and the foot, so that another action makes the panel taller.
+        float rowsHeight = actions.Count * (KeySize.Y + RowGap) + MessageSize.Y;
+        panel.Rect!.SizeDelta = new Vector2(Width, FirstRowTop + rowsHeight + FootGap + AnswerSize.Y + FootBottom);
         Focus(root, controls.close, controls.keyButtons[0]);
         root.GameObject.SetActive(false);
         return controls;
