@@ -153,4 +153,16 @@ public sealed class ScreenLayoutTests : IDisposable
         Assert.True(cause.Y > Bounds(lose.hostageText!).Y, "the cause line is over the stats");
         Assert.Equal(Bounds(lose.hostageText!).Center.Y, Bounds(lose.enemyText!).Center.Y, 2);
     }
+
+    [Fact]
+    public void A_text_buttons_words_stay_its_child_named_label_so_the_zoom_pulse_still_swells_them()
+    {
+        var prepare = Show<UIPrepare>(PrepareScreen.BuildTemplate, 540, 960);
+        var words = prepare.zoom!.Transform.Find("label")!;
+        Assert.NotNull(words.GameObject.GetComponent<Text>());
+        prepare.animZoomIn!.Enabled = true;
+        prepare.animZoomIn.Play("Pulse");
+        flow.Step(30); // about half the pulse's period: near its largest
+        Assert.True(words.LocalScale.X > 1.1f, $"the words swell with the pulse (scale {words.LocalScale.X})");
+    }
 }

@@ -105,6 +105,7 @@ public static class ResultKit
     public static GameObject Mark(Transform button, string name, string value)
     {
         var bubble = Box(button, name, new Vector2(1, 1), new Vector2(-10, -6), new Vector2(130, 84), Gold, 42);
+        bubble.Rect!.IgnoreLayout = true; // on the corner, out of the button's row of icon and words
         bubble.RaycastTarget = false;
         bubble.ShadowDepth = 6;
         Label(bubble.Transform, value, Centre, new Vector2(0, 2), new Vector2(130, 84), 60, Color.White, OrangeDark, 5);

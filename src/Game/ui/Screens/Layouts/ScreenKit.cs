@@ -113,11 +113,11 @@ public static class ScreenKit
     }
 
     /// <summary>
-    /// Makes <paramref name="inside"/> (the box itself unless given) a row whose room ends at the top of the box's darker
-    /// lower edge, so that what it holds sits centred on the face of the box.
+    /// Makes <paramref name="box"/> a row whose room ends at the top of its darker lower edge, so that what it holds
+    /// sits centred on its face.
     /// </summary>
-    public static FlowLayout OverEdge(Image box, FlowAlignment alignment, RectTransform? inside = null) =>
-        FlowLayout.On(inside ?? box.Rect!, FlowDirection.Row, alignment: alignment, padding: new UIPadding(0, 0, 0, box.BottomEdge));
+    public static FlowLayout OverEdge(Image box, FlowAlignment alignment) =>
+        FlowLayout.On(box.Rect!, FlowDirection.Row, alignment: alignment, padding: new UIPadding(0, 0, 0, box.BottomEdge));
 
     /// <summary>
     /// A centred element of <paramref name="size"/> that draws nothing: it holds what shares one place, or keeps the
@@ -181,17 +181,16 @@ public static class ScreenKit
         image.BottomEdge = size.Y * 0.12f;
         image.ShadowDepth = size.Y * 0.1f;
         var button = image.GameObject.AddComponent<Button>();
-        // The icon and the words in a row of their own, so that what is added to the button later (a mark) stays out of it.
-        var content = UIObject.CreateTemplate("content", image.Transform).Stretch();
-        var row = OverEdge(image, icon is null ? FlowAlignment.Centre : FlowAlignment.Start, content);
+        // The icon, then the words, in a row over the lower edge; a mark added to the button later keeps out of it.
+        var row = OverEdge(image, icon is null ? FlowAlignment.Centre : FlowAlignment.Start);
         float words = size.X - size.Y;
         if (icon is { } shown)
         {
             row.Padding = row.Padding with { Left = size.Y * 0.34f };
-            Icon(content, shown, Centre, Vector2.Zero, size.Y * 0.52f, Color.White);
+            Icon(image.Transform, shown, Centre, Vector2.Zero, size.Y * 0.52f, Color.White);
             words -= size.Y * 0.22f;
         }
-        Label(content, value, Centre, Vector2.Zero, new Vector2(words, size.Y * 0.85f), fontSize, Color.White, edge, 5);
+        Label(image.Transform, value, Centre, Vector2.Zero, new Vector2(words, size.Y * 0.85f), fontSize, Color.White, edge, 5);
         return button;
     }
 
@@ -212,6 +211,7 @@ public static class ScreenKit
     public static GameObject Badge(Transform button)
     {
         var dot = Box(button, "notif", new Vector2(1, 1), new Vector2(-8, -8), new Vector2(50, 50), Pink, 25);
+        dot.Rect!.IgnoreLayout = true; // on the corner, whatever row the button lays its insides out in
         dot.RaycastTarget = false;
         dot.ShadowDepth = 4;
         Label(dot.Transform, "!", Centre, Vector2.Zero, new Vector2(50, 50), 38, Color.White);

@@ -16,7 +16,6 @@ namespace Evac;
 public static class WinScreen
 {
     private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 Bottom = new(0.5f, 0f);
 
     /// <summary>Sizes of the middle star and of the side stars.</summary>
     public const float MiddleStar = 240f, SideStar = 190f;
@@ -45,13 +44,17 @@ public static class WinScreen
 
         win.nextStage[0] = TextButton(ResultKit.Ways(panel.Transform, "ways", 60), "next", "NEXT", Engine.UI.Icon.Play, Centre, Vector2.Zero,
             new Vector2(640, 180), Green, GreenDark, 90);
-        var video = ResultKit.Group(panel.Transform, "video");
-        win.watchAds[0] = TextButton(video, "bonus", "BONUS", Engine.UI.Icon.Play, Bottom, new Vector2(0, 150), new Vector2(640, 180), Orange, OrangeDark, 90);
+        // The video offers: BONUS in NEXT's place, the round bonus button by the reward and the rest under the panel;
+        // only BONUS stands in the group's column.
+        var video = ResultKit.Ways(panel.Transform, "video", 60);
+        win.watchAds[0] = TextButton(video, "bonus", "BONUS", Engine.UI.Icon.Play, Centre, Vector2.Zero, new Vector2(640, 180), Orange, OrangeDark, 90);
         win.ads2x = ResultKit.Mark(win.watchAds[0]!.Transform, "x2", "x2");
         win.ads3x = ResultKit.Mark(win.watchAds[0]!.Transform, "x3", "x3");
         win.watchAds[1] = IconButton(video, "bonus small", Engine.UI.Icon.Play, Top, new Vector2(345, -640), 120, Orange);
+        win.watchAds[1]!.Rect!.IgnoreLayout = true;
         // Under the panel: the replay video (its place kept when a three-star win hides it), then "no thanks".
         var below = ResultKit.Below(video, "below", 50, 20);
+        below.IgnoreLayout = true;
         var replaySize = new Vector2(560, 140);
         win.watchAds[2] = TextButton(Holder(below, "replay", replaySize), "retry", "REPLAY", Engine.UI.Icon.Retry, Centre, Vector2.Zero, replaySize,
             Blue, BlueDark, 70);
