@@ -98,9 +98,6 @@ public static class ResultKit
         return coins;
     }
 
-    /// <summary>A group that stretches over its parent and draws nothing: it only shows or hides what it holds.</summary>
-    public static RectTransform Group(Transform parent, string name) => UIObject.CreateTemplate(name, parent).Stretch();
-
     /// <summary>A small gold bubble with a label, on the upper right corner of a button.</summary>
     public static GameObject Mark(Transform button, string name, string value)
     {
