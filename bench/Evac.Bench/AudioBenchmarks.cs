@@ -35,8 +35,8 @@ public class AudioBenchmarks
         foreach (var name in SoundEffects.Names) frames += SoundEffects.Render(name).Length;
         foreach (var song in new Song[] { new ChaseSong(), new CreepSong() })
         {
-            var layers = Enumerable.Range(0, Song.LayerCount).Select(song.RenderLayer).ToArray();
-            Song.Balance(layers);
+            var layers = Enumerable.Range(0, Song.LayerCount).Select(l => LayerPcm.Of(song.RenderLayer(l))).ToArray();
+            Song.BalanceGain(layers);
             frames += layers.Sum(l => l.Length);
         }
         return frames;

@@ -273,10 +273,8 @@ public sealed class RaylibHost
         }
     }
 
-    /// <summary>Frames in one window of the allocation count unless <see cref="RaylibHostOptions.AllocationWindow"/> says otherwise.</summary>
+    /// <summary>Frames in one window of the allocation count.</summary>
     public const int AllocationWindow = 300;
-
-    private int AllocationFrames => options.AllocationWindow ?? AllocationWindow;
 
     private long windowStartBytes = -1;
 
@@ -288,11 +286,11 @@ public sealed class RaylibHost
 
     private void CountAllocation()
     {
-        if (FrameCount % AllocationFrames != 0) return;
+        if (FrameCount % AllocationWindow != 0) return;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         if (windowStartBytes >= 0)
         {
-            double perFrame = (bytes - windowStartBytes) / (double)AllocationFrames;
+            double perFrame = (bytes - windowStartBytes) / (double)AllocationWindow;
             LeastAllocationPerFrame = Math.Min(LeastAllocationPerFrame ?? double.MaxValue, perFrame);
         }
         windowStartBytes = bytes;
@@ -315,7 +313,7 @@ public sealed class RaylibHost
             $"UI pass median {Ui.DrawTimes.Median(window):0.000} ms, 95th percentile {Ui.DrawTimes.Percentile(0.95, window):0.000} ms; " +
             (audio is null ? "no sound card" : $"audio underruns {audio.Underruns}") +
             (Stalls > 0 ? $"; the window's thread was stopped {Stalls} times for {options.StallDuration * 1000:0} ms, longest frame {FrameTimes.Percentile(1.0, window):0} ms" : "") +
-            (LeastAllocationPerFrame is { } bytes ? $"; least allocation {bytes:0.#} bytes a frame over {AllocationFrames} frames" : "") +
+            (LeastAllocationPerFrame is { } bytes ? $"; least allocation {bytes:0.#} bytes a frame over {AllocationWindow} frames" : "") +
             (engine.Application.UsableAfterSeconds is { } usable ? $"; usable {usable:0.00} s after the process started." : "."));
     }
 

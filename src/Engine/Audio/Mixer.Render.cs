@@ -146,6 +146,8 @@ public sealed partial class Mixer
         voices[v] = new MixerVoice
         {
             Data = clip.Data,
+            Pcm16 = clip.Pcm16,
+            Pcm16Scale = clip.Pcm16Scale,
             Channels = clip.Channels,
             Frames = clip.FrameCount,
             Step = (double)clip.SampleRate / SampleRate,
@@ -342,10 +344,31 @@ public sealed partial class Mixer
         if (bus.FirstVoice < 0) bus.TailFrames = bus.Wet > 0f || bus.WetRampLeft > 0 ? FilterTailFrames : 0;
     }
 
-    /// <summary>Adds one voice to the block; false once the voice has ended.</summary>
+    /// <summary>Adds one voice to the block, reading its clip's float or 16-bit samples; false once the voice has ended.</summary>
     private static bool RenderVoice(ref MixerVoice voice, Span<float> block, int frames)
+        => voice.Pcm16 is { } values
+            ? RenderVoice(ref voice, block, frames, new Pcm16Samples(values, voice.Pcm16Scale))
+            : RenderVoice(ref voice, block, frames, new FloatSamples(voice.Data!));
+
+    // The sample readers are structs, so each form of the loop below is compiled on its own with the read inlined.
+    private interface ISampleReader
     {
-        var data = voice.Data!;
+        float this[int index] { get; }
+    }
+
+    private readonly struct FloatSamples(float[] data) : ISampleReader
+    {
+        public float this[int index] => data[index];
+    }
+
+    private readonly struct Pcm16Samples(short[] values, float scale) : ISampleReader
+    {
+        public float this[int index] => values[index] * scale;
+    }
+
+    private static bool RenderVoice<TSamples>(ref MixerVoice voice, Span<float> block, int frames, TSamples data)
+        where TSamples : struct, ISampleReader
+    {
         int length = voice.Frames;
         bool stereo = voice.Channels == 2;
         double pos = voice.Position;

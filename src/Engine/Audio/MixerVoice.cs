@@ -3,7 +3,10 @@ namespace Evac.Engine.Audio;
 /// <summary>One clip playing on a bus: where it is, how fast it moves through the clip, and its own gain.</summary>
 internal struct MixerVoice
 {
+    /// <summary>The clip's float samples, or null when it stores 16-bit values (<see cref="Pcm16"/>).</summary>
     public float[]? Data;
+    public short[]? Pcm16;
+    public float Pcm16Scale;
     public int Channels;
     public int Frames;
     public double Position;

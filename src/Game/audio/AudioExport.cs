@@ -70,7 +70,7 @@ public static class AudioExport
             peak = Math.Max(peak, Math.Abs(s));
             sum += (double)s * s;
         }
-        double rms = Math.Sqrt(sum / Math.Max(1, clip.Samples.Length));
+        double rms = Math.Sqrt(sum / Math.Max(1, clip.SampleCount));
         return (20 * Math.Log10(Math.Max(peak, 1e-10)), 20 * Math.Log10(Math.Max(rms, 1e-10)));
     }
 }

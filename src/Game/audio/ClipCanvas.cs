@@ -15,6 +15,14 @@ internal sealed class ClipCanvas
         Looping = looping;
     }
 
+    /// <summary>A canvas drawn on <paramref name="buffer"/>, cleared first, so that one buffer serves render after render.</summary>
+    public ClipCanvas(float[] buffer, bool looping)
+    {
+        Array.Clear(buffer);
+        Samples = buffer;
+        Looping = looping;
+    }
+
     public static ClipCanvas Seconds(float seconds) => new(SynthMath.Frames(seconds));
 
     public float[] Samples { get; }

@@ -28,15 +28,22 @@ public readonly record struct ClipStats(double Peak, double Rms, double Dc, doub
 
     /// <summary>The sum of several clips of one length at one gain, measured as one (the music layers heard together).</summary>
     public static ClipStats OfSum(IReadOnlyList<float[]> clips, float gain)
+        => OfSum(clips.Count, c => clips[c].Length, (c, i) => clips[c][i], gain);
+
+    /// <summary>The sum of a song's rendered layers (one length) at one gain, measured as one.</summary>
+    internal static ClipStats OfSum(IReadOnlyList<LayerPcm> layers, float gain)
+        => OfSum(layers.Count, c => layers[c].Length, (c, i) => layers[c][i], gain);
+
+    private static ClipStats OfSum(int count, Func<int, int> lengthOf, Func<int, int, float> sample, float gain)
     {
-        var all = clips.ToArray();
-        int length = all.Max(c => c.Length);
+        var lengths = Enumerable.Range(0, count).Select(lengthOf).ToArray();
+        int length = lengths.Max();
         var meter = new Meter(length);
         for (int i = 0; i < length; i++)
         {
             float sum = 0f;
-            for (int c = 0; c < all.Length; c++)
-                if (i < all[c].Length) sum += all[c][i];
+            for (int c = 0; c < count; c++)
+                if (i < lengths[c]) sum += sample(c, i);
             meter.Add(sum * gain);
         }
         return meter.Result();

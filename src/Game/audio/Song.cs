@@ -37,9 +37,11 @@ internal abstract class Song
     /// <summary>The loudness of the four layers heard together at their playing volume, in LUFS: a bed under the effects.</summary>
     public const double BedLufs = -25.0;
 
-    public ClipCanvas RenderLayer(int layer)
+    /// <summary>Renders one layer onto a new canvas, or onto <paramref name="buffer"/> (of <see cref="Length"/> frames) when given.</summary>
+    public ClipCanvas RenderLayer(int layer, float[]? buffer = null)
     {
-        var canvas = new ClipCanvas(Length, looping: true);
+        if (buffer is not null && buffer.Length != Length) throw new ArgumentException($"A layer needs a buffer of {Length} frames.", nameof(buffer));
+        var canvas = buffer is null ? new ClipCanvas(Length, looping: true) : new ClipCanvas(buffer, looping: true);
         switch (layer)
         {
             case 0: Drums(canvas); break;
@@ -58,15 +60,14 @@ internal abstract class Song
     protected abstract void Lead(ClipCanvas c);
 
     /// <summary>
-    /// Scales the four rendered layers together so that their sum at the layers' playing volume of 0.5 is as loud as
-    /// <see cref="BedLufs"/>, and no louder than keeps each layer and that sum below full scale.
+    /// The gain for the four rendered layers together so that their sum at the layers' playing volume of 0.5 is as
+    /// loud as <see cref="BedLufs"/>, and no louder than keeps each layer and that sum below full scale.
     /// </summary>
-    public static void Balance(IReadOnlyList<ClipCanvas> layers, float layerPeak = 0.89f, float mixPeak = 0.89f, float playingVolume = 0.5f)
+    public static float BalanceGain(IReadOnlyList<LayerPcm> layers, float layerPeak = 0.89f, float mixPeak = 0.89f, float playingVolume = 0.5f)
     {
-        var all = ClipStats.OfSum(layers.Select(l => l.Samples).ToArray(), playingVolume);
+        var all = ClipStats.OfSum(layers, playingVolume);
         float toBed = SynthMath.DbToGain((float)(BedLufs - all.IntegratedLufs));
-        float loudest = layers.Max(l => l.Peak());
-        float gain = Math.Min(toBed, Math.Min(layerPeak / Math.Max(loudest, 1e-9f), mixPeak / Math.Max((float)all.Peak, 1e-9f)));
-        foreach (var l in layers) l.Scale(gain);
+        float loudest = layers.Max(l => l.Peak);
+        return Math.Min(toBed, Math.Min(layerPeak / Math.Max(loudest, 1e-9f), mixPeak / Math.Max((float)all.Peak, 1e-9f)));
     }
 }

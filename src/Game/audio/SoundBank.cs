@@ -7,9 +7,9 @@ namespace Evac;
 /// The game's built-in sounds, made by our synthesiser: the 22 effects under "Audio/SFX/&lt;name&gt;" and the songs'
 /// layers under "Audio/BGM/Song&lt;n&gt;/Layer&lt;0..3&gt;" (0 drums, 1 bass, 2 harmony, 3 lead; the four layers of a
 /// song loop seamlessly and have exactly the same length). Rendering runs once per process on worker threads: the
-/// effects, which are small, all at once when the bank is installed; a song, some 25 MB of samples, only when one of
-/// its layers is first loaded, its four layers in parallel. A load of a clip that is not ready yet waits for that clip
-/// only. A WAV or Ogg file at the same resource path replaces the built-in sound.
+/// effects, which are small, all at once when the bank is installed; a song, some 12 MB of 16-bit samples, only when
+/// one of its layers is first loaded, its four layers in parallel. A load of a clip that is not ready yet waits for
+/// that clip only. A WAV or Ogg file at the same resource path replaces the built-in sound.
 /// </summary>
 public static class SoundBank
 {

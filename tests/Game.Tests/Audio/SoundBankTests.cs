@@ -140,6 +140,25 @@ public class SoundBankTests
         Assert.True(beds.Max(b => b.Peak) + loudestEffectPeak < 1, "the music and the loudest effect together clip");
     }
 
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 3)]
+    public void A_song_layer_is_held_as_its_float_render_rounded_to_16_bits_and_balanced(int song, int layer)
+    {
+        var clip = Clips[SoundBank.LayerPath(song, layer)];
+        var render = (song == 1 ? (Song)new ChaseSong() : new CreepSong()).RenderLayer(layer).Samples;
+        Assert.True(clip.IsPcm16);
+        var held = clip.Samples.ToArray();
+        Assert.Equal(render.Length, held.Length);
+        // The balance gain is one factor for the whole layer: the loudest samples give it.
+        int loudest = Array.IndexOf(render, render.MaxBy(Math.Abs));
+        float gain = held[loudest] / render[loudest];
+        Assert.InRange(gain, 0.01f, 10f);
+        float step = clip.Pcm16Scale;
+        for (int i = 0; i < held.Length; i++)
+            Assert.True(Math.Abs(held[i] - render[i] * gain) <= step * 0.51f + 1e-7f, $"sample {i}: {held[i]} against {render[i] * gain}");
+    }
+
     [Fact]
     public void A_song_is_rendered_only_when_one_of_its_layers_is_first_asked_for()
     {

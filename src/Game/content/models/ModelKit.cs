@@ -11,10 +11,11 @@ namespace Evac;
 /// </summary>
 internal sealed class ModelKit
 {
-    // The shapes models are put together from, each run's own like every mesh.
-    private static readonly RunSlot<(Mesh Tube, Mesh RoundTube, Mesh Ball, Mesh Spike)> Shapes =
-        RunSlot<(Mesh, Mesh, Mesh, Mesh)>.MadeBy(() => (ProceduralMeshes.Cylinder(0.5f, 1f, 12), ProceduralMeshes.Cylinder(0.5f, 1f, 20),
-            ProceduralMeshes.Sphere(0.5f, 12, 8), ProceduralMeshes.Cone(0.5f, 1f, 8)));
+    private static readonly Mesh Cube = ProceduralMeshes.Box();
+    private static readonly Mesh Tube = ProceduralMeshes.Cylinder(0.5f, 1f, 12);
+    private static readonly Mesh RoundTube = ProceduralMeshes.Cylinder(0.5f, 1f, 20);
+    private static readonly Mesh Ball = ProceduralMeshes.Sphere(0.5f, 12, 8);
+    private static readonly Mesh Spike = ProceduralMeshes.Cone(0.5f, 1f, 8);
 
     private readonly MeshBuilder builder = new(512, 768);
 
@@ -27,21 +28,21 @@ internal sealed class ModelKit
     public Range Since(int mark) => mark..builder.VertexCount;
 
     public ModelKit Box(Vector3 center, Vector3 size, Color color, Vector3 euler = default)
-        => Add(Parts.UnitBox, center, size, color, euler);
+        => Add(Cube, center, size, color, euler);
 
     /// <summary>An upright cylinder (turn it with <paramref name="euler"/>) of a radius and height.</summary>
     public ModelKit Cylinder(Vector3 center, float radius, float height, Color color, Vector3 euler = default, bool round = false)
-        => Add(round ? Shapes.Get().RoundTube : Shapes.Get().Tube, center, new Vector3(radius * 2f, height, radius * 2f), color, euler);
+        => Add(round ? RoundTube : Tube, center, new Vector3(radius * 2f, height, radius * 2f), color, euler);
 
     /// <summary>An ellipsoid of the given full size.</summary>
     public ModelKit Sphere(Vector3 center, Vector3 size, Color color, Vector3 euler = default)
-        => Add(Shapes.Get().Ball, center, size, color, euler);
+        => Add(Ball, center, size, color, euler);
 
     public ModelKit Sphere(Vector3 center, float diameter, Color color) => Sphere(center, new Vector3(diameter), color);
 
     /// <summary>An upright cone, point up, of a base radius and height.</summary>
     public ModelKit Cone(Vector3 center, float radius, float height, Color color, Vector3 euler = default)
-        => Add(Shapes.Get().Spike, center, new Vector3(radius * 2f, height, radius * 2f), color, euler);
+        => Add(Spike, center, new Vector3(radius * 2f, height, radius * 2f), color, euler);
 
     /// <summary>A ring in the XZ plane (turn it with <paramref name="euler"/>) of a radius to the tube's centre and a tube radius.</summary>
     public ModelKit Ring(Vector3 center, float radius, float tube, Color color, Vector3 euler = default, int segments = 16, int sides = 6)
@@ -69,38 +70,6 @@ internal sealed class ModelKit
                 builder.AddTriangle(a, a + 1, b);
                 builder.AddTriangle(b, a + 1, b + 1);
             }
-        return this;
-    }
-
-    /// <summary>
-    /// A flat band on the ground (facing up) tracing a rectangle of half sizes <paramref name="halfX"/> by
-    /// <paramref name="halfZ"/> grown by <paramref name="round"/> all round, so its corners are quarter circles; with
-    /// both half sizes 0 it is a circle of radius <paramref name="round"/>. The band is <paramref name="width"/> wide,
-    /// centred on that outline.
-    /// </summary>
-    public ModelKit Outline(float halfX, float halfZ, float round, float width, Color color, int cornerSegments = 7)
-    {
-        int first = builder.VertexCount;
-        int points = 4 * (cornerSegments + 1);
-        for (int corner = 0; corner < 4; corner++)
-        {
-            // Corners in turn round +X+Z, -X+Z, -X-Z, +X-Z, each sweeping a quarter turn.
-            float cx = corner is 0 or 3 ? halfX : -halfX, cz = corner < 2 ? halfZ : -halfZ;
-            for (int i = 0; i <= cornerSegments; i++)
-            {
-                float a = (corner + i / (float)cornerSegments) * MathF.PI * 0.5f;
-                var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-                var at = new Vector3(cx, 0f, cz) + dir * round;
-                builder.AddVertex(at - dir * (width * 0.5f), Vector3.UnitY, color);
-                builder.AddVertex(at + dir * (width * 0.5f), Vector3.UnitY, color);
-            }
-        }
-        for (int i = 0; i < points; i++)
-        {
-            int a = first + i * 2, b = first + (i + 1) % points * 2;
-            builder.AddTriangle(a, b, a + 1);
-            builder.AddTriangle(a + 1, b, b + 1);
-        }
         return this;
     }
 

@@ -20,16 +20,13 @@ public static class GameContent
         Color.FromHex("#C98E62"), Color.FromHex("#7BC47F"), Color.FromHex("#5A4A3F"),
         Color.FromHex("#F2B43C"), Color.FromHex("#2A2A35"));
 
-    /// <summary>Width of the panels a wall's faces are drawn as, in metres.</summary>
-    public const float WallPanel = 1.6f;
+    private static readonly Mesh UnitBox = ProceduralMeshes.Box();
 
     /// <summary>Material resource paths and their colours.</summary>
     private static readonly (string Path, string Hex)[] Materials =
     {
         ("Prefabs/Materials/Wall", "#7E93AD"),
         ("Prefabs/Materials/WallTop", "#C3D3E3"),
-        ("Prefabs/Materials/WallSkirt", "#5B6B82"),
-        ("Prefabs/Materials/WallBevel", "#A4B7CB"),
         ("Prefabs/Materials/LiftFrame", "#4A5566"),
         ("Prefabs/Materials/LiftBase", "#8C96A3"),
         ("Prefabs/Materials/LiftPad", "#F2C84B"),
@@ -47,11 +44,10 @@ public static class GameContent
     {
         SoundBank.Install(engine);
         var resources = engine.Resources;
-        resources.Register(BoxMesh, Parts.UnitBox);
+        resources.Register(BoxMesh, UnitBox);
         resources.Register("Prefabs/Meshes/Cylinder", ProceduralMeshes.Cylinder(0.5f, 1f, 16));
         foreach (var (path, hex) in Materials)
             resources.Register(path, new Material(path[(path.LastIndexOf('/') + 1)..], Color.FromHex(hex)));
-        resources.Load<Material>("Prefabs/Materials/Wall")!.Panel = WallPanel;
         resources.RegisterLazy(PlayerModel, () => BlockyCharacter.BuildTemplate("Model"));
         resources.RegisterLazy(SurvivorModel, () => BlockyCharacter.BuildTemplate("Model", SurvivorPalette));
         PropContent.Install(engine);

@@ -66,20 +66,12 @@ public static class GameScene
         ResourceManager Resources,
         AudioManager Audio);
 
-    /// <summary>How much darker walls, props and figures are at their foot than half a metre up.</summary>
-    public const float GroundOcclusion = 0.3f;
-
-    /// <summary>Width in metres of the dark outline round moving figures, which keeps them readable over the floor from above.</summary>
-    public const float OutlineWidth = 0.028f;
-
     /// <summary>Builds the scene into <paramref name="scene"/>, which must be the active scene.</summary>
     public static Pieces Build(Scene scene)
     {
         var settings = RenderSettings.For(scene);
         settings.AmbientColor = Color.FromHex("#8A95AD");
         settings.AmbientGroundColor = Color.FromHex("#5A534D");
-        settings.GroundOcclusion = GroundOcclusion;
-        settings.OutlineWidth = OutlineWidth;
 
         var resources = BuildResources();
         var (camera, follow) = BuildCamera();
@@ -103,13 +95,11 @@ public static class GameScene
         new GameObject("ParticleManager").AddComponent<ParticleManager>();
         new GameObject("AdsManager").AddComponent<AdsManager>();
         new GameObject("CorvaneManager").AddComponent<CorvaneManager>();
-        // What play looks like beyond the level's own objects: reach rings and touch outlines, footstep dust, cheers on joining and on being freed. Drawn only.
+        // What play looks like beyond the level's own objects: reach rings, footstep dust, cheers. Drawn only.
         var look = new GameObject("Play look");
         look.AddComponent<ReachRings>();
-        look.AddComponent<TouchRings>();
         look.AddComponent<FootstepDust>();
         look.AddComponent<JoinCheer>();
-        look.AddComponent<FreedCheer>();
 
         return new Pieces(manager, camera, follow, joystick, prepare, optimizer, diagnostics, resources, audio);
     }
