@@ -12,36 +12,41 @@ namespace Evac.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class UiFont : IDisposable
 {
-    private const int LoadSize = 96;
+    public const int LoadSize = 96;
     private readonly bool owned;
 
-    /// <param name="log">Told when a font file cannot be used.</param>
+    /// <param name="log">Told which font the UI draws with, or why a font file cannot be used.</param>
     /// <param name="preferred">A font file tried before the system's fonts (the one the game ships), or null.</param>
     public UiFont(Diagnostics.Logger? log, string? preferred = null)
+        : this(log, UiFontRaster.Make(preferred))
     {
-        var path = preferred is not null && File.Exists(preferred) ? preferred : FindBoldSans();
-        if (preferred is not null && path != preferred) log?.Info($"The font {preferred} is missing; the UI uses {path ?? "the built-in font"}.");
-        if (path is not null)
+    }
+
+    /// <summary>
+    /// Makes the font from glyphs rasterised beforehand (possibly on another thread): uploads the atlas as a
+    /// mipmapped texture. Must be called on the window's thread; takes over the raster's native memory.
+    /// </summary>
+    public UiFont(Diagnostics.Logger? log, UiFontRaster raster)
+    {
+        foreach (var note in raster.Notes) log?.Info(note);
+        if (raster.TakeFont() is { } font)
         {
-            var codepoints = new int[224 + 4];
-            for (int i = 0; i < 224; i++) codepoints[i] = 32 + i;
-            codepoints[224] = 0x2026; // …
-            codepoints[225] = 0x2019; // ’
-            codepoints[226] = 0x2022; // •
-            codepoints[227] = 0x2013; // –
-            var font = RL.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-            if (font.GlyphCount > 0 && font.Texture.Id != 0)
+            font.Texture = RL.LoadTextureFromImage(raster.Atlas);
+            raster.Dispose();
+            if (font.Texture.Id != 0)
             {
                 RL.GenTextureMipmaps(ref font.Texture);
                 RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 Font = font;
                 owned = true;
-                Path = path;
-                log?.Info($"The UI draws with the font {path}.");
+                Path = raster.Path;
+                log?.Info($"The UI draws with the font {raster.Path}.");
                 return;
             }
-            log?.Warning($"The font {path} could not be loaded; the UI uses the built-in font.");
+            RL.UnloadFont(font);
         }
+        raster.Dispose();
+        if (raster.Path is not null) log?.Warning($"The font {raster.Path} could not be loaded; the UI uses the built-in font.");
         Font = RL.GetFontDefault();
     }
 
@@ -83,7 +88,7 @@ internal sealed unsafe class UiFont : IDisposable
         return glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[index].Width;
     }
 
-    private static string? FindBoldSans()
+    internal static string? FindBoldSans()
     {
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {

@@ -25,8 +25,22 @@ public sealed class UiOverlay : IOverlayPass, IDisposable
     private Vector2 joystickOrigin, joystickKnob;
     private float joystickRadius;
 
-    /// <summary>A font file to draw with before any of the system's (the game's own); set before the first frame.</summary>
-    public string? FontFile { get; set; }
+    private Task<UiFontRaster>? raster;
+    private string? fontFile;
+
+    /// <summary>
+    /// A font file to draw with before any of the system's (the game's own); set before the first frame. Setting it
+    /// starts rasterising the font on a worker thread, so that the first frame only uploads it.
+    /// </summary>
+    public string? FontFile
+    {
+        get => fontFile;
+        set
+        {
+            fontFile = value;
+            if (font is null) raster = UiFontRaster.Start(value);
+        }
+    }
 
     /// <summary>The font file in use once the first frame drew (null for the built-in font).</summary>
     public string? FontPath => font?.Path;
@@ -43,7 +57,11 @@ public sealed class UiOverlay : IOverlayPass, IDisposable
 
     private void DrawCanvases(EngineCore engine)
     {
-        font ??= new UiFont(engine.Log, FontFile);
+        if (font is null)
+        {
+            font = new UiFont(engine.Log, raster?.GetAwaiter().GetResult() ?? UiFontRaster.Make(FontFile));
+            raster = null;
+        }
         int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
         var system = UIInputSystem.For(engine);
         system.LayoutAll(width, height);
@@ -303,5 +321,8 @@ public sealed class UiOverlay : IOverlayPass, IDisposable
     {
         font?.Dispose();
         font = null;
+        // A raster never drawn with still holds native memory.
+        raster?.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+        raster = null;
     }
 }
