@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Evac.Engine;
+using Evac.Engine.Animation;
 using Evac.Engine.Physics;
 using Evac.Engine.Rendering;
 
@@ -94,14 +95,16 @@ public static class WorldFingerprint
     }
 
     /// <summary>
-    /// A drawn part and nothing else (a box of a model, with no children and no component but its mesh): it plays no
-    /// part in the game, so adding or reshaping one leaves the fingerprint as it was.
+    /// A drawn part and nothing else: an object whose whole subtree holds only what draws it (meshes, the animators
+    /// that pose them, a worn skin, the look of a hit or of a gait), such as a box of a model or a limb swinging on its
+    /// pivot. It plays no part in the game, so adding, reshaping or posing one leaves the fingerprint as it was.
     /// </summary>
-    private static bool IsLooksOnly(Transform t)
+    internal static bool IsLooksOnly(Transform t)
     {
-        if (t.ChildCount > 0) return false;
         foreach (var component in t.GameObject.Components)
-            if (component is not MeshRenderer && component is not Transform) return false;
+            if (component is not (Transform or MeshRenderer or Animator or Skin or HitFlash or Gait)) return false;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (!IsLooksOnly(t.GetChild(i))) return false;
         return true;
     }
 

@@ -66,6 +66,7 @@ public sealed class PlayLookTests : IDisposable
             {
                 foreach (var c in new Component?[] { g.Engine.FindFirst<ReachRings>(), g.Engine.FindFirst<FootstepDust>(), g.Engine.FindFirst<JoinCheer>() })
                     if (c is not null) c.Enabled = false;
+                foreach (var gait in g.Engine.FindAll<Gait>()) gait.Enabled = false;
             }
             run.Walk(YardRoute.ToSurvivor);
             run.Fetch(Assert.Single(run.Survivors));

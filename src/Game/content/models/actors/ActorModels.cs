@@ -27,6 +27,7 @@ internal static class ActorModels
             Color.FromHex("#3D4A6B"), Color.FromHex("#2B2F3A"), GameLook.Eyes));
         Parts.Box(model.Transform, "Mouth", new Vector3(0, 1.34f, 0.245f), new Vector3(0.14f, 0.03f, 0.02f), Figure.M("#B5554B"));
         ClipKit.Animate(model, ActorClips.Hero());
+        model.AddComponent<Gait>();
 
         var melee = Parts.Child(model.Transform, "Melee", new Vector3(0.3f, 1.0f, 0.2f));
         melee.Layer = ActorLayers.Trigger;
@@ -93,6 +94,9 @@ internal static class ActorModels
         Parts.Box(t, "BrowR", new Vector3(0.12f, 1.555f, 0.245f), new Vector3(0.12f, 0.03f, 0.02f), Figure.M("#5A4A3F")).Transform.LocalEulerAngles = new Vector3(0, 0, 15);
         Parts.Box(t, "Mouth", new Vector3(0, 1.315f, 0.245f), new Vector3(0.1f, 0.08f, 0.02f), Figure.M("#5A2A2A"));
         ClipKit.Animate(model, ActorClips.Survivor());
+        var gait = model.AddComponent<Gait>();
+        gait.swing = 38f;
+        gait.lean = 8f;
         return pose;
     }
 
@@ -115,6 +119,12 @@ internal static class ActorModels
         Parts.Box(t, "Scar", new Vector3(-0.15f, 1.62f, 0.243f), new Vector3(0.14f, 0.025f, 0.02f), Figure.M("#8A3B3B"));
         Parts.Box(t, "Hair", new Vector3(0.08f, 1.71f, -0.04f), new Vector3(0.3f, 0.05f, 0.3f), Figure.M("#3C3A33"));
         ClipKit.Animate(model, ActorClips.Zombie());
+        // A shamble: bent forward, rolling from one dragging leg to the other.
+        var gait = model.AddComponent<Gait>();
+        gait.swing = 25f;
+        gait.lean = 10f;
+        gait.sway = 6f;
+        gait.fullSpeed = 2f;
         return model;
     }
 
