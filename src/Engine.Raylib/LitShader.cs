@@ -22,6 +22,7 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 outline;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
@@ -29,12 +30,14 @@ internal sealed class LitShader : IDisposable
         out float fragUnlit;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            // The outline pass draws the surface's back faces pushed out along their normals (by outline.a metres).
+            vec3 position = vertexPosition + vertexNormal * outline.a;
+            fragPosition = vec3(matModel * vec4(position, 1.0));
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             fragColor = vertexColor;
             fragEmission = vertexTangent.rgb;
             fragUnlit = vertexTexCoord.x;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(position, 1.0);
         }
         """;
 
@@ -52,9 +55,12 @@ internal sealed class LitShader : IDisposable
         uniform vec3 ambientGround;
         uniform vec3 materialEmission;
         uniform float materialUnlit;
+        uniform float materialPanel;
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
+        uniform vec4 outline;
+        uniform vec2 groundOcclusion;
         out vec4 finalColor;
         void main()
         {
@@ -63,9 +69,27 @@ internal sealed class LitShader : IDisposable
             // Our front faces wind clockwise on screen, which OpenGL calls back faces: the back of a
             // double-sided surface is the one it reports as front facing.
             if (gl_FrontFacing) n = -n;
+            if (materialPanel > 0.0 && abs(n.y) < 0.5)
+            {
+                // Upright faces in panels along the face, laid out in world space: each a shade apart, a dark seam
+                // between two, and the panels of parallel faces apart too.
+                bool alongZ = abs(n.x) > abs(n.z);
+                float u = (alongZ ? fragPosition.z : fragPosition.x) / materialPanel;
+                float across = floor((alongZ ? fragPosition.x : fragPosition.z) * 2.0);
+                float cell = floor(u);
+                float h = fract(sin(cell * 12.9898 + across * 78.233) * 43758.5453);
+                float f = fract(u);
+                float w = fwidth(u) + 0.015;
+                float seam = smoothstep(0.0, w, f) * smoothstep(0.0, w, 1.0 - f);
+                base.rgb *= (0.95 + 0.08 * h) * mix(0.78, 1.0, seam);
+            }
             float diffuse = max(dot(n, -lightDirection), 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 lit = base.rgb * (ambient + lightColor * diffuse);
+            // Upright faces darken toward the ground they stand on (x: its height, y: how much at the foot).
+            if (groundOcclusion.y > 0.0 && abs(n.y) < 0.7 && fragPosition.y > groundOcclusion.x - 0.05)
+                lit *= 1.0 - groundOcclusion.y * (1.0 - smoothstep(groundOcclusion.x, groundOcclusion.x + 0.45, fragPosition.y));
+
             float unlit = clamp(fragUnlit + materialUnlit, 0.0, 1.0);
             vec3 color = mix(lit, base.rgb, unlit) + fragEmission + materialEmission;
             if (fogParams.z > 0.5)
@@ -74,12 +98,13 @@ internal sealed class LitShader : IDisposable
                 float f = clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
                 color = mix(color, fogColor, f);
             }
+            if (outline.a > 0.0) color = outline.rgb;
             finalColor = vec4(color, base.a);
         }
         """;
 
     private readonly int lightDirection, lightColor, ambientSky, ambientGround, materialEmission, materialUnlit,
-        viewPosition, fogColor, fogParams;
+        materialPanel, viewPosition, fogColor, fogParams, outline, groundOcclusion;
 
     public LitShader()
     {
@@ -92,9 +117,12 @@ internal sealed class LitShader : IDisposable
         ambientGround = Location("ambientGround");
         materialEmission = Location("materialEmission");
         materialUnlit = Location("materialUnlit");
+        materialPanel = Location("materialPanel");
         viewPosition = Location("viewPosition");
         fogColor = Location("fogColor");
         fogParams = Location("fogParams");
+        outline = Location("outline");
+        groundOcclusion = Location("groundOcclusion");
         Material = RL.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -126,13 +154,29 @@ internal sealed class LitShader : IDisposable
         SetVec3(fogParams, new Vector3(start, end, on ? 1f : 0f));
     }
 
-    /// <summary>Sets the per-draw material values: the diffuse colour, unlit flag and emission.</summary>
-    public unsafe void SetMaterial(EColor color, bool unlit, EColor emission)
+    /// <summary>
+    /// Turns the next draws into an outline pass (<paramref name="width"/> above 0): every vertex pushed out along its
+    /// normal by that many metres and drawn in <paramref name="color"/>, unlit. Draw the back faces only, after the
+    /// surfaces themselves, so the pushed-out shell shows just round their edges; 0 turns it off.
+    /// </summary>
+    public void SetOutline(EColor color, float width)
+        => RL.SetShaderValue(Shader, outline, new Vector4(color.R, color.G, color.B, Math.Max(0f, width)), ShaderUniformDataType.Vec4);
+
+    /// <summary>Upright faces darken by up to <paramref name="strength"/> toward the ground at <paramref name="height"/> (0: not at all).</summary>
+    public void SetGroundOcclusion(float height, float strength)
+        => RL.SetShaderValue(Shader, groundOcclusion, new Vector2(height, Math.Clamp(strength, 0f, 1f)), ShaderUniformDataType.Vec2);
+
+    /// <summary>
+    /// Sets the per-draw material values: the diffuse colour, unlit flag, emission and the width of the panels upright
+    /// faces are drawn as (0: none; see <see cref="Engine.Rendering.Material.Panel"/>).
+    /// </summary>
+    public unsafe void SetMaterial(EColor color, bool unlit, EColor emission, float panel = 0f)
     {
         var (r, g, b, a) = color.ToBytes();
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(r, g, b, a);
         float u = unlit ? 1f : 0f;
         RL.SetShaderValue(Shader, materialUnlit, u, ShaderUniformDataType.Float);
+        RL.SetShaderValue(Shader, materialPanel, Math.Max(0f, panel), ShaderUniformDataType.Float);
         SetVec3(materialEmission, new Vector3(emission.R, emission.G, emission.B));
     }
 

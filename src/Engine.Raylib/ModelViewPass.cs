@@ -69,6 +69,7 @@ internal sealed class ModelViewPass : IDisposable
             shader.SetLight(view.LightDirectionAt(yaw), view.LightColor, view.LightIntensity);
             shader.SetAmbient(view.AmbientSky, view.AmbientGround);
             shader.SetFog(false, EColor.Black, 0f, 1f);
+            shader.SetGroundOcclusion(0f, 0f);
             shader.SetView(eye);
             shader.SetMaterial(EColor.White, false, EColor.Black);
             batch.Clear();

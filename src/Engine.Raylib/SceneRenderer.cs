@@ -132,6 +132,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         else shader.SetLight(DefaultLightDirection, EColor.White, 0.8f);
         shader.SetAmbient(settings.AmbientColor, settings.AmbientGroundColor);
         shader.SetFog(settings.FogEnabled, settings.FogColor, settings.FogStart, settings.FogEnd);
+        shader.SetGroundOcclusion(settings.ShadowPlaneHeight, settings.GroundOcclusion);
+        shader.SetOutline(settings.OutlineColor, 0f);
     }
 
     private void DrawCamera(Camera camera, RenderWorld world, RenderSettings settings, int width, int height)
@@ -160,7 +162,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             var group = groups[g];
             var mat = group.Material;
             if (mat.Transparent || (mask & (1 << group.Layer)) == 0) continue;
-            shader.SetMaterial(mat.Color, mat.Unlit, mat.Emission);
+            shader.SetMaterial(mat.Color, mat.Unlit, mat.Emission, mat.Panel);
             if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
             Stats.DrawCalls += StaticBatches.Draw(group, shader.Material);
             if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
@@ -171,6 +173,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
         shader.SetMaterial(EColor.White, false, EColor.Black);
         Stats.DrawCalls += opaque.UploadAndDraw(shader.Material);
+        if (settings.OutlineWidth > 0f) DrawOutline(opaque, settings);
         Rlgl.DisableBackfaceCulling();
         Stats.DrawCalls += opaqueTwoSided.UploadAndDraw(shader.Material);
 
@@ -183,7 +186,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             var group = groups[g];
             var mat = group.Material;
             if (!mat.Transparent || (mask & (1 << group.Layer)) == 0) continue;
-            shader.SetMaterial(mat.Color, mat.Unlit, mat.Emission);
+            shader.SetMaterial(mat.Color, mat.Unlit, mat.Emission, mat.Panel);
             Stats.DrawCalls += StaticBatches.Draw(group, shader.Material);
             Stats.StaticRenderers += group.RendererCount;
         }
@@ -198,6 +201,17 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
         RL.EndMode3D();
+    }
+
+    /// <summary>Draws the batch uploaded just before again as its outline: its back faces only, pushed out.</summary>
+    private void DrawOutline(DynamicBatch batch, RenderSettings settings)
+    {
+        Rlgl.DrawRenderBatchActive();
+        shader.SetOutline(settings.OutlineColor, settings.OutlineWidth);
+        Rlgl.SetCullFace(1); // our back faces wind counter-clockwise on screen: cull the clockwise ones instead
+        Stats.DrawCalls += batch.DrawAgain(shader.Material);
+        Rlgl.SetCullFace(0);
+        shader.SetOutline(settings.OutlineColor, 0f);
     }
 
     /// <summary>Sorts this camera's moving renderers into the batches (and the list drawn one by one).</summary>
@@ -277,7 +291,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         var gpu = Upload(mesh);
         var world = r.Transform.LocalToWorldMatrix;
         bool mirrored = world.GetDeterminant() < 0;
-        shader.SetMaterial(mat.Color, mat.Unlit, mat.Emission);
+        shader.SetMaterial(mat.Color, mat.Unlit, mat.Emission, mat.Panel);
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
         if (mirrored) Rlgl.SetCullFace(1);
         gpu.Draw(shader.Material, GlMatrices.ToRaylib(world));

@@ -31,6 +31,13 @@ public sealed class Material : IHasColor
     /// <summary>Among transparent surfaces at a similar distance, higher values are drawn later (on top).</summary>
     public int RenderQueueOffset { get; set; }
 
+    /// <summary>
+    /// Width in metres of the panels that upright faces are drawn as, each a shade apart with a dark seam between
+    /// them, laid out in world space so a long and a short wall match (0, the default: a plain surface). Only a
+    /// surface drawn with its own material shows them (merged static geometry and meshes drawn alone).
+    /// </summary>
+    public float Panel { get; set; }
+
     public Material Clone(string? name = null) => new(name ?? Name)
     {
         Color = Color,
@@ -39,6 +46,7 @@ public sealed class Material : IHasColor
         DoubleSided = DoubleSided,
         Emission = Emission,
         RenderQueueOffset = RenderQueueOffset,
+        Panel = Panel,
     };
 
     public override string ToString() => $"Material '{Name}' {Color}";

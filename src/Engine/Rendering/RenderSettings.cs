@@ -32,4 +32,19 @@ public sealed class RenderSettings
 
     /// <summary>Colour and darkness (alpha) of round shadows at their centre.</summary>
     public Color ShadowColor { get; set; } = new(0.08f, 0.1f, 0.16f, 0.45f);
+
+    /// <summary>
+    /// How much darker upright faces are where they meet the ground at <see cref="ShadowPlaneHeight"/>, fading out
+    /// half a metre up: the shade a wall's or a figure's foot gets from the floor beside it (0, the default: none).
+    /// </summary>
+    public float GroundOcclusion { get; set; }
+
+    /// <summary>
+    /// Colour of the outline drawn round moving renderers (those drawn from the per-frame batches: characters, doors),
+    /// so figures keep a clear edge against the floor from above.
+    /// </summary>
+    public Color OutlineColor { get; set; } = new(0.08f, 0.08f, 0.12f, 1f);
+
+    /// <summary>Width of that outline in metres (0, the default: none).</summary>
+    public float OutlineWidth { get; set; }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Evac.Engine;
 using Evac.Engine.Assets;
 using Evac.Engine.Diagnostics;
@@ -80,11 +81,17 @@ public sealed partial class GameManager
         // The grids are built again now that every blocker of the level file stands in the scene.
         foreach (var baker in environment.GetComponentsInChildren<NavMeshBaker>()) baker.Bake();
         levelController.Init(isHome);
+        LevelDressing.Dress(environment.Transform, levelController.Transform, t, StartViewHides);
         yield return WaitForPhysicsStep.Instance;
 
         UIManager.Instance?.zoomButton?.SetActive(true);
         CorvaneManager.Instance?.SendEvent("StartGame", "Level", t.ToString(CultureInfo.InvariantCulture));
     }
+
+    /// <summary>Whether the play screen's top bar hides a point of the level from the view play starts with.</summary>
+    private bool StartViewHides(Vector3 point)
+        => mainCamera is not null && cam is not null
+            && LevelDressing.UnderHud(mainCamera.ExpectedPos(), GameScene.CameraPitch, cam.FieldOfView, point);
 
     /// <summary>The look of the stage around a level, reset at the start of every load.</summary>
     private void PrepareStage()

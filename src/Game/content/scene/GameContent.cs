@@ -22,11 +22,16 @@ public static class GameContent
 
     private static readonly Mesh UnitBox = ProceduralMeshes.Box();
 
+    /// <summary>Width of the panels a wall's faces are drawn as, in metres.</summary>
+    public const float WallPanel = 1.6f;
+
     /// <summary>Material resource paths and their colours.</summary>
     private static readonly (string Path, string Hex)[] Materials =
     {
         ("Prefabs/Materials/Wall", "#7E93AD"),
         ("Prefabs/Materials/WallTop", "#C3D3E3"),
+        ("Prefabs/Materials/WallSkirt", "#5B6B82"),
+        ("Prefabs/Materials/WallBevel", "#A4B7CB"),
         ("Prefabs/Materials/LiftFrame", "#4A5566"),
         ("Prefabs/Materials/LiftBase", "#8C96A3"),
         ("Prefabs/Materials/LiftPad", "#F2C84B"),
@@ -48,6 +53,7 @@ public static class GameContent
         resources.Register("Prefabs/Meshes/Cylinder", ProceduralMeshes.Cylinder(0.5f, 1f, 16));
         foreach (var (path, hex) in Materials)
             resources.Register(path, new Material(path[(path.LastIndexOf('/') + 1)..], Color.FromHex(hex)));
+        resources.Load<Material>("Prefabs/Materials/Wall")!.Panel = WallPanel;
         resources.RegisterLazy(PlayerModel, () => BlockyCharacter.BuildTemplate("Model"));
         resources.RegisterLazy(SurvivorModel, () => BlockyCharacter.BuildTemplate("Model", SurvivorPalette));
         PropContent.Install(engine);

@@ -66,12 +66,20 @@ public static class GameScene
         ResourceManager Resources,
         AudioManager Audio);
 
+    /// <summary>How much darker walls, props and figures are at their foot than half a metre up.</summary>
+    public const float GroundOcclusion = 0.3f;
+
+    /// <summary>Width in metres of the dark outline round moving figures, which keeps them readable over the floor from above.</summary>
+    public const float OutlineWidth = 0.028f;
+
     /// <summary>Builds the scene into <paramref name="scene"/>, which must be the active scene.</summary>
     public static Pieces Build(Scene scene)
     {
         var settings = RenderSettings.For(scene);
         settings.AmbientColor = Color.FromHex("#8A95AD");
         settings.AmbientGroundColor = Color.FromHex("#5A534D");
+        settings.GroundOcclusion = GroundOcclusion;
+        settings.OutlineWidth = OutlineWidth;
 
         var resources = BuildResources();
         var (camera, follow) = BuildCamera();
