@@ -80,20 +80,6 @@ internal sealed class DynamicBatch : IDisposable
         return draws;
     }
 
-    /// <summary>Draws what <see cref="UploadAndDraw"/> uploaded last once more (another pass over it); returns the number of draws.</summary>
-    public int DrawAgain(RMaterial material)
-    {
-        int draws = 0;
-        for (int i = 0; i <= current && i < chunks.Count; i++)
-        {
-            var (staging, gpu) = chunks[i];
-            if (staging.IndexCount == 0 || gpu is null) continue;
-            gpu.Draw(material, Matrix4x4.Identity);
-            draws++;
-        }
-        return draws;
-    }
-
     public void Dispose()
     {
         foreach (var (_, gpu) in chunks) gpu?.Dispose();

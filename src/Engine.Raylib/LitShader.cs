@@ -22,7 +22,6 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform vec4 outline;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
@@ -30,14 +29,12 @@ internal sealed class LitShader : IDisposable
         out float fragUnlit;
         void main()
         {
-            // The outline pass draws the surface's back faces pushed out along their normals (by outline.a metres).
-            vec3 position = vertexPosition + vertexNormal * outline.a;
-            fragPosition = vec3(matModel * vec4(position, 1.0));
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             fragColor = vertexColor;
             fragEmission = vertexTangent.rgb;
             fragUnlit = vertexTexCoord.x;
-            gl_Position = mvp * vec4(position, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -59,7 +56,7 @@ internal sealed class LitShader : IDisposable
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
-        uniform vec4 outline;
+        uniform float edgeShade;
         uniform vec2 groundOcclusion;
         out vec4 finalColor;
         void main()
@@ -89,6 +86,12 @@ internal sealed class LitShader : IDisposable
             // Upright faces darken toward the ground they stand on (x: its height, y: how much at the foot).
             if (groundOcclusion.y > 0.0 && abs(n.y) < 0.7 && fragPosition.y > groundOcclusion.x - 0.05)
                 lit *= 1.0 - groundOcclusion.y * (1.0 - smoothstep(groundOcclusion.x, groundOcclusion.x + 0.45, fragPosition.y));
+            // Faces turning away from the eye darken, so a figure's sides frame it against the floor.
+            if (edgeShade > 0.0)
+            {
+                float facing = clamp(dot(n, normalize(viewPosition - fragPosition)), 0.0, 1.0);
+                lit *= 1.0 - edgeShade * (1.0 - facing) * (1.0 - facing);
+            }
 
             float unlit = clamp(fragUnlit + materialUnlit, 0.0, 1.0);
             vec3 color = mix(lit, base.rgb, unlit) + fragEmission + materialEmission;
@@ -98,13 +101,12 @@ internal sealed class LitShader : IDisposable
                 float f = clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
                 color = mix(color, fogColor, f);
             }
-            if (outline.a > 0.0) color = outline.rgb;
             finalColor = vec4(color, base.a);
         }
         """;
 
     private readonly int lightDirection, lightColor, ambientSky, ambientGround, materialEmission, materialUnlit,
-        materialPanel, viewPosition, fogColor, fogParams, outline, groundOcclusion;
+        materialPanel, viewPosition, fogColor, fogParams, edgeShade, groundOcclusion;
 
     public LitShader()
     {
@@ -121,7 +123,7 @@ internal sealed class LitShader : IDisposable
         viewPosition = Location("viewPosition");
         fogColor = Location("fogColor");
         fogParams = Location("fogParams");
-        outline = Location("outline");
+        edgeShade = Location("edgeShade");
         groundOcclusion = Location("groundOcclusion");
         Material = RL.LoadMaterialDefault();
         Material.Shader = Shader;
@@ -154,13 +156,9 @@ internal sealed class LitShader : IDisposable
         SetVec3(fogParams, new Vector3(start, end, on ? 1f : 0f));
     }
 
-    /// <summary>
-    /// Turns the next draws into an outline pass (<paramref name="width"/> above 0): every vertex pushed out along its
-    /// normal by that many metres and drawn in <paramref name="color"/>, unlit. Draw the back faces only, after the
-    /// surfaces themselves, so the pushed-out shell shows just round their edges; 0 turns it off.
-    /// </summary>
-    public void SetOutline(EColor color, float width)
-        => RL.SetShaderValue(Shader, outline, new Vector4(color.R, color.G, color.B, Math.Max(0f, width)), ShaderUniformDataType.Vec4);
+    /// <summary>How much faces of the next draws darken as they turn away from the eye (0: not at all).</summary>
+    public void SetEdgeShade(float strength)
+        => RL.SetShaderValue(Shader, edgeShade, Math.Clamp(strength, 0f, 1f), ShaderUniformDataType.Float);
 
     /// <summary>Upright faces darken by up to <paramref name="strength"/> toward the ground at <paramref name="height"/> (0: not at all).</summary>
     public void SetGroundOcclusion(float height, float strength)

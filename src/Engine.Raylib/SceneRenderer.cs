@@ -133,7 +133,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         shader.SetAmbient(settings.AmbientColor, settings.AmbientGroundColor);
         shader.SetFog(settings.FogEnabled, settings.FogColor, settings.FogStart, settings.FogEnd);
         shader.SetGroundOcclusion(settings.ShadowPlaneHeight, settings.GroundOcclusion);
-        shader.SetOutline(settings.OutlineColor, 0f);
+        shader.SetEdgeShade(0f);
     }
 
     private void DrawCamera(Camera camera, RenderWorld world, RenderSettings settings, int width, int height)
@@ -172,10 +172,11 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             if (separate[i].Material is { Transparent: false }) DrawSeparate(separate[i]);
 
         shader.SetMaterial(EColor.White, false, EColor.Black);
+        shader.SetEdgeShade(settings.EdgeShade);
         Stats.DrawCalls += opaque.UploadAndDraw(shader.Material);
-        if (settings.OutlineWidth > 0f) DrawOutline(opaque, settings);
         Rlgl.DisableBackfaceCulling();
         Stats.DrawCalls += opaqueTwoSided.UploadAndDraw(shader.Material);
+        shader.SetEdgeShade(0f);
 
         // See-through: shadows on the ground first, then transparent surfaces, none writing depth.
         Rlgl.DrawRenderBatchActive();
@@ -201,17 +202,6 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
         RL.EndMode3D();
-    }
-
-    /// <summary>Draws the batch uploaded just before again as its outline: its back faces only, pushed out.</summary>
-    private void DrawOutline(DynamicBatch batch, RenderSettings settings)
-    {
-        Rlgl.DrawRenderBatchActive();
-        shader.SetOutline(settings.OutlineColor, settings.OutlineWidth);
-        Rlgl.SetCullFace(1); // our back faces wind counter-clockwise on screen: cull the clockwise ones instead
-        Stats.DrawCalls += batch.DrawAgain(shader.Material);
-        Rlgl.SetCullFace(0);
-        shader.SetOutline(settings.OutlineColor, 0f);
     }
 
     /// <summary>Sorts this camera's moving renderers into the batches (and the list drawn one by one).</summary>

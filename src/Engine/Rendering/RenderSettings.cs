@@ -40,11 +40,9 @@ public sealed class RenderSettings
     public float GroundOcclusion { get; set; }
 
     /// <summary>
-    /// Colour of the outline drawn round moving renderers (those drawn from the per-frame batches: characters, doors),
-    /// so figures keep a clear edge against the floor from above.
+    /// How much the faces of moving renderers (those drawn from the per-frame batches: characters, doors) darken as
+    /// they turn away from the camera, so a figure's sides frame it against the floor from above (0, the default: not
+    /// at all; 1: faces seen edge-on go black).
     /// </summary>
-    public Color OutlineColor { get; set; } = new(0.08f, 0.08f, 0.12f, 1f);
-
-    /// <summary>Width of that outline in metres (0, the default: none).</summary>
-    public float OutlineWidth { get; set; }
+    public float EdgeShade { get; set; }
 }

@@ -69,8 +69,8 @@ public static class GameScene
     /// <summary>How much darker walls, props and figures are at their foot than half a metre up.</summary>
     public const float GroundOcclusion = 0.3f;
 
-    /// <summary>Width in metres of the dark outline round moving figures, which keeps them readable over the floor from above.</summary>
-    public const float OutlineWidth = 0.028f;
+    /// <summary>How much moving figures' sides darken as they turn from the camera, which keeps them readable over the floor from above.</summary>
+    public const float EdgeShade = 0.45f;
 
     /// <summary>Builds the scene into <paramref name="scene"/>, which must be the active scene.</summary>
     public static Pieces Build(Scene scene)
@@ -79,7 +79,7 @@ public static class GameScene
         settings.AmbientColor = Color.FromHex("#8A95AD");
         settings.AmbientGroundColor = Color.FromHex("#5A534D");
         settings.GroundOcclusion = GroundOcclusion;
-        settings.OutlineWidth = OutlineWidth;
+        settings.EdgeShade = EdgeShade;
 
         var resources = BuildResources();
         var (camera, follow) = BuildCamera();
