@@ -64,7 +64,7 @@ public sealed class PlayLookTests : IDisposable
             var run = new RescueRun(g, level: 1);
             if (!look)
             {
-                foreach (var c in new Component?[] { g.Engine.FindFirst<ReachRings>(), g.Engine.FindFirst<FootstepDust>(), g.Engine.FindFirst<JoinCheer>() })
+                foreach (var c in new Component?[] { g.Engine.FindFirst<ReachRings>(), g.Engine.FindFirst<TouchRings>(), g.Engine.FindFirst<FootstepDust>(), g.Engine.FindFirst<JoinCheer>() })
                     if (c is not null) c.Enabled = false;
                 foreach (var gait in g.Engine.FindAll<Gait>()) gait.Enabled = false;
             }

@@ -73,6 +73,38 @@ internal sealed class ModelKit
         return this;
     }
 
+    /// <summary>
+    /// A flat band on the ground (facing up) tracing a rectangle of half sizes <paramref name="halfX"/> by
+    /// <paramref name="halfZ"/> grown by <paramref name="round"/> all round, so its corners are quarter circles; with
+    /// both half sizes 0 it is a circle of radius <paramref name="round"/>. The band is <paramref name="width"/> wide,
+    /// centred on that outline.
+    /// </summary>
+    public ModelKit Outline(float halfX, float halfZ, float round, float width, Color color, int cornerSegments = 7)
+    {
+        int first = builder.VertexCount;
+        int points = 4 * (cornerSegments + 1);
+        for (int corner = 0; corner < 4; corner++)
+        {
+            // Corners in turn round +X+Z, -X+Z, -X-Z, +X-Z, each sweeping a quarter turn.
+            float cx = corner is 0 or 3 ? halfX : -halfX, cz = corner < 2 ? halfZ : -halfZ;
+            for (int i = 0; i <= cornerSegments; i++)
+            {
+                float a = (corner + i / (float)cornerSegments) * MathF.PI * 0.5f;
+                var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+                var at = new Vector3(cx, 0f, cz) + dir * round;
+                builder.AddVertex(at - dir * (width * 0.5f), Vector3.UnitY, color);
+                builder.AddVertex(at + dir * (width * 0.5f), Vector3.UnitY, color);
+            }
+        }
+        for (int i = 0; i < points; i++)
+        {
+            int a = first + i * 2, b = first + (i + 1) % points * 2;
+            builder.AddTriangle(a, b, a + 1);
+            builder.AddTriangle(a + 1, b, b + 1);
+        }
+        return this;
+    }
+
     /// <summary>Adds another mesh placed the same way (tinted by <paramref name="color"/>).</summary>
     public ModelKit Add(Mesh mesh, Vector3 center, Vector3 size, Color color, Vector3 euler = default)
     {
