@@ -6,13 +6,29 @@ namespace Evac.Engine.Particles;
 /// <summary>
 /// Gathers the live particles of many systems that share one <see cref="ParticleBlend"/> into a single dynamic mesh
 /// in world space, so the host draws them all in one call. Billboards become camera-facing squares (4 vertices),
-/// cubes 8-vertex boxes; both are meant to be drawn unlit with vertex colours. The mesh is made once; rebuilding
+/// cubes 8-vertex boxes, soft particles camera-facing discs of a centre and a fully transparent rim (9 vertices);
+/// all are meant to be drawn unlit with vertex colours. The mesh is made once; rebuilding
 /// every frame allocates nothing. Particles beyond the vertex capacity are left out of the frame.
 /// </summary>
 public sealed class ParticleBatch
 {
     private const int BillboardVertices = 4, BillboardIndices = 6;
     private const int CubeVertices = 8, CubeIndices = 36;
+    private const int SoftRim = 8, SoftVertices = SoftRim + 1, SoftIndices = SoftRim * 3;
+
+    // The rim of a soft disc, going clockwise as seen from the camera (so its triangles face it), as (right, up).
+    private static readonly Vector2[] SoftCorners = MakeSoftCorners();
+
+    private static Vector2[] MakeSoftCorners()
+    {
+        var corners = new Vector2[SoftRim];
+        for (int i = 0; i < SoftRim; i++)
+        {
+            var (sin, cos) = MathF.SinCos(-MathF.Tau * i / SoftRim);
+            corners[i] = new Vector2(cos, sin);
+        }
+        return corners;
+    }
 
     // Corners of a unit cube (±1) and its twelve triangles wound clockwise seen from outside.
     private static readonly Vector3[] CubeCorners =
@@ -32,7 +48,7 @@ public sealed class ParticleBatch
 
     /// <summary>
     /// Makes a batch with room for <paramref name="vertexCapacity"/> vertices (at most 65,535, for 16-bit indices)
-    /// and <paramref name="indexCapacity"/> indices: a billboard takes 4 and 6, a cube 8 and 36.
+    /// and <paramref name="indexCapacity"/> indices: a billboard takes 4 and 6, a cube 8 and 36, a soft disc 9 and 24.
     /// </summary>
     public ParticleBatch(ParticleBlend blend, int vertexCapacity = 16_384, int indexCapacity = 32_768)
     {
@@ -70,9 +86,10 @@ public sealed class ParticleBatch
         {
             var system = systems[s];
             if (system.Blend != Blend || system.ParticleCount == 0) continue;
-            bool cubes = system.RenderMode == ParticleRenderMode.Cube;
-            int perVertex = cubes ? CubeVertices : BillboardVertices;
-            int perIndex = cubes ? CubeIndices : BillboardIndices;
+            var mode = system.RenderMode;
+            bool cubes = mode == ParticleRenderMode.Cube, soft = mode == ParticleRenderMode.Soft;
+            int perVertex = cubes ? CubeVertices : soft ? SoftVertices : BillboardVertices;
+            int perIndex = cubes ? CubeIndices : soft ? SoftIndices : BillboardIndices;
             var toWorld = system.SimulationToWorld;
             bool identity = toWorld.IsIdentity;
             var pos = system.Positions;
@@ -101,6 +118,25 @@ public sealed class ParticleBatch
                         colors[v + c] = color;
                     }
                     for (int c = 0; c < CubeIndices; c++) indices[n + c] = v + CubeTriangles[c];
+                }
+                else if (soft)
+                {
+                    var right = (cameraRight * cos + cameraUp * sin) * half;
+                    var up = (cameraUp * cos - cameraRight * sin) * half;
+                    var rim = color.WithAlpha(0f);
+                    positions[v] = centre;
+                    normals[v] = facing;
+                    colors[v] = color;
+                    for (int c = 0; c < SoftRim; c++)
+                    {
+                        var k = SoftCorners[c];
+                        positions[v + 1 + c] = centre + right * k.X + up * k.Y;
+                        normals[v + 1 + c] = facing;
+                        colors[v + 1 + c] = rim;
+                        indices[n + c * 3] = v;
+                        indices[n + c * 3 + 1] = v + 1 + c;
+                        indices[n + c * 3 + 2] = v + 1 + (c + 1) % SoftRim;
+                    }
                 }
                 else
                 {

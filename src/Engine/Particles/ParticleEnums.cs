@@ -16,6 +16,11 @@ public enum ParticleRenderMode
     Billboard,
     /// <summary>A small cube turned about the vertical axis by the particle's rotation.</summary>
     Cube,
+    /// <summary>
+    /// A round disc facing the camera that fades from the particle's colour at its centre to nothing at its rim:
+    /// a soft glow, puff or spark rather than a hard square.
+    /// </summary>
+    Soft,
 }
 
 /// <summary>How particle colours combine with what is behind them.</summary>

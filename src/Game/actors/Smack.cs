@@ -19,6 +19,8 @@ public sealed class Smack : Component
         var game = GameManager.Instance;
         if (game is not null) game.TempSmack += 1;
         ZombieKill.Kill(z, chara, disableCollider: true, chara?.Transform.Position ?? Transform.Position);
-        ParticleManager.Instance?.StartParticle("HitSpark", Transform.Position, Quaternion.Identity, SparkSeconds);
+        // The spark bursts where the blow lands, between the swinging hand and the zombie.
+        var landed = Vector3.Lerp(Transform.Position, z.Transform.Position, 0.5f);
+        ParticleManager.Instance?.StartParticle("HitSpark", landed, Quaternion.Identity, SparkSeconds);
     }
 }

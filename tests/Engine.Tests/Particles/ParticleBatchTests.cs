@@ -61,6 +61,34 @@ public sealed class ParticleBatchTests : IDisposable
     }
 
     [Fact]
+    public void A_soft_particle_is_a_camera_facing_disc_that_fades_from_its_colour_at_the_centre_to_nothing_at_the_rim()
+    {
+        var ps = Burst(2, ParticleBlend.Additive, ParticleRenderMode.Soft, new Vector3(3, 0, 0));
+        ps.StartColor = new Color(1f, 0.8f, 0.2f, 0.9f);
+        host.Step();
+        var batch = new ParticleBatch(ParticleBlend.Additive);
+        batch.Build(ParticleSimulation.For(host.Engine).Systems, Vector3.UnitX, Vector3.UnitZ);
+
+        var m = batch.Mesh;
+        Assert.Equal(2, batch.ParticleCount);
+        Assert.Equal(2 * 9, m.VertexCount);
+        Assert.Equal(2 * 8, m.TriangleCount);
+        var centre = m.Vertices[0];
+        Assert.Equal(0.9f, m.Colors![0].A, 4);
+        for (int i = 1; i < 9; i++)
+        {
+            Assert.Equal(1f, Vector3.Distance(centre, m.Vertices[i]), 4);
+            Assert.Equal(0f, m.Colors[i].A);
+            Assert.Equal(m.Colors[0].R, m.Colors[i].R);
+        }
+        for (int t = 0; t < m.TriangleCount; t++)
+        {
+            var (a, b, c) = (m.Vertices[m.Indices[t * 3]], m.Vertices[m.Indices[t * 3 + 1]], m.Vertices[m.Indices[t * 3 + 2]]);
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), Vector3.UnitY) > 0, $"triangle {t} faces away from the camera");
+        }
+    }
+
+    [Fact]
     public void Rebuilding_allocates_nothing_and_particles_beyond_the_capacity_are_counted_as_dropped()
     {
         Burst(40, ParticleBlend.Alpha, ParticleRenderMode.Billboard, Vector3.Zero);
