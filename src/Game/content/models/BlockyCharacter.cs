@@ -51,10 +51,11 @@ public static class BlockyCharacter
         Limb(root, "ArmL", new Vector3(-0.4f, 1.2f, 0), new Vector3(0.18f, 0.56f, 0.22f), p.Shirt);
         Limb(root, "ArmR", new Vector3(0.4f, 1.2f, 0), new Vector3(0.18f, 0.56f, 0.22f), p.Shirt);
         Part(root, "Head", new Vector3(0, 1.47f, 0.01f), new Vector3(0.5f, 0.44f, 0.46f), p.Skin);
-        Part(root, "EyeL", new Vector3(-0.11f, 1.48f, 0.245f), new Vector3(0.08f, 0.1f, 0.02f), p.Eyes);
-        Part(root, "EyeR", new Vector3(0.11f, 1.48f, 0.245f), new Vector3(0.08f, 0.1f, 0.02f), p.Eyes);
+        // The eyes and the short brim of the figures in play, so a face reads the same on every screen.
+        Part(root, "EyeL", new Vector3(-0.11f, Figure.EyeHeight, Figure.EyeFront), Figure.EyeSize, p.Eyes);
+        Part(root, "EyeR", new Vector3(0.11f, Figure.EyeHeight, Figure.EyeFront), Figure.EyeSize, p.Eyes);
         Part(root, "Cap", new Vector3(0, 1.725f, -0.02f), new Vector3(0.52f, 0.12f, 0.48f), p.Cap);
-        Part(root, "Brim", new Vector3(0, 1.68f, 0.3f), new Vector3(0.5f, 0.04f, 0.18f), p.Cap);
+        Part(root, "Brim", new Vector3(0, 1.68f, 0.24f + Figure.BrimDepth * 0.5f), new Vector3(0.5f, 0.04f, Figure.BrimDepth), p.Cap);
         return root;
     }
 

@@ -80,7 +80,8 @@ public static class GameLook
         skins[1] = MakeSkin("Skin 1 Top hat", (hat, clothes) =>
         {
             var black = M("#2B2B36");
-            Parts.Box(hat, "Brim", new Vector3(0, 0.02f, 0), new Vector3(0.66f, 0.04f, 0.62f), black);
+            // Wide at the sides, short at the front, so the face shows from the play camera.
+            Parts.Box(hat, "Brim", new Vector3(0, 0.03f, -0.03f), new Vector3(0.66f, 0.04f, 0.56f), black);
             Parts.Box(hat, "Crown", new Vector3(0, 0.24f, 0), new Vector3(0.42f, 0.42f, 0.4f), black);
             Parts.Box(hat, "Band", new Vector3(0, 0.1f, 0), new Vector3(0.44f, 0.08f, 0.42f), M("#D64545"));
             Parts.Box(clothes, "ShirtFront", new Vector3(0, 1.0f, 0.185f), new Vector3(0.2f, 0.44f, 0.02f), M("#F6F1E4"));
@@ -117,7 +118,10 @@ public static class GameLook
         skins[4] = MakeSkin("Skin 4 Cowboy hat", (hat, clothes) =>
         {
             var brown = M("#9C6A3C");
-            Parts.Box(hat, "Brim", new Vector3(0, 0.02f, 0), new Vector3(0.86f, 0.04f, 0.76f), brown);
+            // A short front brim whose sides curl up, so the face shows from the play camera.
+            Parts.Box(hat, "Brim", new Vector3(0, 0.03f, -0.03f), new Vector3(0.6f, 0.04f, 0.58f), brown);
+            Parts.Box(hat, "CurlL", new Vector3(-0.36f, 0.07f, -0.03f), new Vector3(0.16f, 0.04f, 0.56f), brown).Transform.LocalEulerAngles = new Vector3(0, 0, -35);
+            Parts.Box(hat, "CurlR", new Vector3(0.36f, 0.07f, -0.03f), new Vector3(0.16f, 0.04f, 0.56f), brown).Transform.LocalEulerAngles = new Vector3(0, 0, 35);
             Parts.Box(hat, "Crown", new Vector3(0, 0.14f, 0), new Vector3(0.44f, 0.22f, 0.42f), brown);
             Parts.Box(hat, "Band", new Vector3(0, 0.07f, 0), new Vector3(0.46f, 0.05f, 0.44f), M("#4A3322"));
             Parts.Box(clothes, "VestL", new Vector3(-0.19f, 0.97f, 0.19f), new Vector3(0.2f, 0.54f, 0.03f), brown);
@@ -130,7 +134,7 @@ public static class GameLook
         {
             var white = M("#FAFAF5");
             Parts.Box(hat, "Band", new Vector3(0, 0.06f, 0), new Vector3(0.52f, 0.12f, 0.48f), white);
-            Parts.Box(hat, "Puff", new Vector3(0, 0.26f, 0), new Vector3(0.62f, 0.3f, 0.56f), white);
+            Parts.Box(hat, "Puff", new Vector3(0, 0.26f, -0.04f), new Vector3(0.62f, 0.3f, 0.5f), white);
             Parts.Box(clothes, "Apron", new Vector3(0, 0.82f, 0.19f), new Vector3(0.5f, 0.72f, 0.03f), white);
             Parts.Box(clothes, "Pocket", new Vector3(0, 0.74f, 0.21f), new Vector3(0.24f, 0.12f, 0.02f), M("#E3E1D6"));
             Parts.Box(clothes, "Neckerchief", new Vector3(0, 1.2f, 0.16f), new Vector3(0.3f, 0.1f, 0.1f), M("#D64545"));

@@ -395,8 +395,8 @@ public sealed class UIShop : Component
         }
         var bust = Parts.Child(parent, name, Vector3.Zero);
         Parts.Box(bust.Transform, "Head", new Vector3(0, 1.47f, 0.01f), new Vector3(0.5f, 0.44f, 0.46f), head);
-        Parts.Box(bust.Transform, "EyeL", new Vector3(-0.11f, 1.48f, 0.245f), new Vector3(0.08f, 0.1f, 0.02f), eyes);
-        Parts.Box(bust.Transform, "EyeR", new Vector3(0.11f, 1.48f, 0.245f), new Vector3(0.08f, 0.1f, 0.02f), eyes);
+        Parts.Box(bust.Transform, "EyeL", new Vector3(-0.11f, Evac.Figure.EyeHeight, Evac.Figure.EyeFront), Evac.Figure.EyeSize, eyes);
+        Parts.Box(bust.Transform, "EyeR", new Vector3(0.11f, Evac.Figure.EyeHeight, Evac.Figure.EyeFront), Evac.Figure.EyeSize, eyes);
         Instantiate(skinModel, bust.Transform);
         return bust;
     }

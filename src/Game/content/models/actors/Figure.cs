@@ -28,7 +28,18 @@ internal static class Figure
     /// <summary>The depth of a cap's brim that keeps the eyes in view from the play camera.</summary>
     public const float BrimDepth = 0.1f;
 
-    private static readonly Vector3 EyeSize = new(0.09f, 0.12f, 0.04f);
+    /// <summary>Size of an eye; eyes stand a little proud of the face, at <see cref="EyeFront"/>.</summary>
+    public static readonly Vector3 EyeSize = new(0.09f, 0.12f, 0.04f);
+
+    /// <summary>Depth of the eyes' centre in front of the figure's middle (the face is at 0.24).</summary>
+    public const float EyeFront = 0.25f;
+
+    /// <summary>
+    /// How far in front of the face (0.24) a hat's brim may reach at <paramref name="height"/> above the head's top
+    /// before it hides the middle of the eyes from a camera pitched <paramref name="pitchDegrees"/> down.
+    /// </summary>
+    public static float BrimReach(float height, float pitchDegrees)
+        => (GameLook.HeadTop + height - EyeHeight) / MathF.Tan(pitchDegrees * MathF.PI / 180f);
     private static readonly Vector3 ShoulderSize = new(0.24f, 0.14f, 0.28f);
 
     /// <summary>Builds the figure under <paramref name="root"/>.</summary>
@@ -48,8 +59,8 @@ internal static class Figure
         Parts.Box(armL, "HandL", new Vector3(0, -ArmLength - 0.05f, 0), new Vector3(0.16f, 0.12f, 0.18f), M(look.Skin));
         Parts.Box(armR, "HandR", new Vector3(0, -ArmLength - 0.05f, 0), new Vector3(0.16f, 0.12f, 0.18f), M(look.Skin));
         Parts.Box(root, "Head", new Vector3(0, 1.47f, 0.01f), new Vector3(0.5f, 0.44f, 0.46f), M(look.Skin));
-        Parts.Box(root, "EyeL", new Vector3(-0.11f, EyeHeight, 0.25f), EyeSize, M(look.Eyes));
-        Parts.Box(root, "EyeR", new Vector3(0.11f, EyeHeight, 0.25f), EyeSize, M(look.Eyes));
+        Parts.Box(root, "EyeL", new Vector3(-0.11f, EyeHeight, EyeFront), EyeSize, M(look.Eyes));
+        Parts.Box(root, "EyeR", new Vector3(0.11f, EyeHeight, EyeFront), EyeSize, M(look.Eyes));
     }
 
     /// <summary>A pivot at the joint with the box hanging below it; returns the pivot.</summary>
