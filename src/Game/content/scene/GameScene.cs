@@ -103,12 +103,13 @@ public static class GameScene
         new GameObject("ParticleManager").AddComponent<ParticleManager>();
         new GameObject("AdsManager").AddComponent<AdsManager>();
         new GameObject("CorvaneManager").AddComponent<CorvaneManager>();
-        // What play looks like beyond the level's own objects: reach rings and touch outlines, footstep dust, cheers. Drawn only.
+        // What play looks like beyond the level's own objects: reach rings and touch outlines, footstep dust, cheers on joining and on being freed. Drawn only.
         var look = new GameObject("Play look");
         look.AddComponent<ReachRings>();
         look.AddComponent<TouchRings>();
         look.AddComponent<FootstepDust>();
         look.AddComponent<JoinCheer>();
+        look.AddComponent<FreedCheer>();
 
         return new Pieces(manager, camera, follow, joystick, prepare, optimizer, diagnostics, resources, audio);
     }
