@@ -8,7 +8,8 @@ namespace Evac.Engine.UI;
 /// the direction (<see cref="RectTransform.SizeDelta"/>) and as wide as the room across it; the child's anchors,
 /// pivot and anchored position then place it inside that cell, so a centred child with no offset sits in the middle
 /// of its cell and an animation that moves its anchored position moves it away from its cell. An inactive child
-/// takes no cell, so hiding one closes the gap. With <see cref="SizeToContent"/> the element's own size follows its
+/// takes no cell, so hiding one closes the gap; one with <see cref="RectTransform.IgnoreLayout"/> takes none either and
+/// is placed against the whole element. With <see cref="SizeToContent"/> the element's own size follows its
 /// children (keep its anchors together for that), which with an anchor at a corner or an edge makes a stack pinned
 /// there that grows away from it.
 /// </summary>
@@ -55,7 +56,7 @@ public sealed class FlowLayout : Component
         return flow;
     }
 
-    private bool Takes(Transform child) => child is RectTransform && child.GameObject.ActiveSelf;
+    private bool Takes(Transform child) => child is RectTransform { IgnoreLayout: false } && child.GameObject.ActiveSelf;
 
     private int Axis => Direction == FlowDirection.Row ? 0 : 1;
 

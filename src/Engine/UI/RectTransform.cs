@@ -24,6 +24,12 @@ public class RectTransform : Transform
     /// <summary>Size added to the distance between the anchors (the full size when both anchors coincide).</summary>
     public Vector2 SizeDelta = new(100f, 100f);
 
+    /// <summary>
+    /// When set, a row or column the element sits in (<see cref="FlowLayout"/>) leaves it out: it takes no room there
+    /// and is placed against the whole of its parent's rectangle, like a mark on a button's corner.
+    /// </summary>
+    public bool IgnoreLayout;
+
     [NonSerialized] private UIRect rect;
     [NonSerialized] private Matrix3x2 toCanvas = Matrix3x2.Identity;
     [NonSerialized] private bool inverseValid;

@@ -74,6 +74,26 @@ public sealed class FlowLayoutTests : IDisposable
     }
 
     [Fact]
+    public void A_child_that_ignores_the_layout_takes_no_room_and_is_placed_against_the_whole_element()
+    {
+        var (canvas, box) = Box();
+        var flow = FlowLayout.On(box, FlowDirection.Column, 10f);
+        var first = Child(box, "first", 100, 50);
+        var mark = UIObject.Create("mark", box).Place(new Vector2(1, 1), new Vector2(-10, -6), new Vector2(130, 84));
+        mark.IgnoreLayout = true;
+        var last = Child(box, "last", 100, 50);
+        canvas.Layout(540, 960);
+        Assert.Equal(new UIRect(490, 1110, 100, 50), Bounds(first));
+        Assert.Equal(new UIRect(700, 1070, 130, 84), Bounds(mark));
+        Assert.Equal(1160f - 50f - 10f - 50f, Bounds(last).Y);
+        Assert.Equal(new Vector2(100, 110), flow.ContentSize());
+
+        mark.IgnoreLayout = false;
+        canvas.Layout(540, 960);
+        Assert.Equal(1160f - 50f - 10f - 84f - 10f - 50f, Bounds(last).Y);
+    }
+
+    [Fact]
     public void A_child_places_itself_inside_its_cell_and_its_offset_moves_it_from_there()
     {
         var (canvas, box) = Box();

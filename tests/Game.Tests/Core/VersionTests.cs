@@ -43,7 +43,22 @@ public sealed class VersionTests
         var version = Assert.Single(labels, t => t.GameObject.Name == "version");
         Assert.Equal("v" + GameVersion.Text, version.Value);
         Assert.True(version.FontSize < labels.Where(t => t != version).Min(t => t.FontSize), "the version is the smallest text on the screen");
-        var ok = template.GetComponent<UISettings>()!.accept!.GetComponent<RectTransform>()!;
-        Assert.True(((RectTransform)version.Transform).AnchoredPosition.Y < ok.AnchoredPosition.Y, "the version sits below OK");
+        var canvas = UIObject.CreateCanvas();
+        var screen = EngineObject.Instantiate(template, canvas.Transform);
+        canvas.Layout(540, 960);
+        var ok = screen.GetComponent<UISettings>()!.accept!.GetComponent<RectTransform>()!;
+        var shown = screen.GetComponentsInChildren<Text>(true).Single(t => t.GameObject.Name == "version");
+        Assert.True(CanvasTop((RectTransform)shown.Transform) < CanvasBottom(ok), "the version sits below OK");
+    }
+
+    private static float CanvasTop(RectTransform rect) => Corners(rect).Max(c => c.Y);
+
+    private static float CanvasBottom(RectTransform rect) => Corners(rect).Min(c => c.Y);
+
+    private static System.Numerics.Vector2[] Corners(RectTransform rect)
+    {
+        var corners = new System.Numerics.Vector2[4];
+        rect.GetCanvasCorners(corners);
+        return corners;
     }
 }

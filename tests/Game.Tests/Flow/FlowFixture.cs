@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 using Evac.Engine;
+using Evac.Engine.UI;
 using Evac.Engine.Timing;
 
 namespace Evac.Game.Tests.Flow;
@@ -29,6 +30,17 @@ public sealed class FlowFixture : IDisposable
     public string ShippedFolder { get; }
 
     public void Step(int frames = 1) => Game.Step(frames);
+
+    /// <summary>Adds the UI manager, the ads manager and the canvas the screens are copied onto, then steps once.</summary>
+    public (UIManager Ui, Canvas Canvas) AddScreens()
+    {
+        var ui = new GameObject("UIManager").AddComponent<UIManager>();
+        new GameObject("Corvane").AddComponent<CorvaneManager>();
+        var canvas = UIObject.CreateCanvas();
+        ui.canvas = canvas.Transform;
+        Step();
+        return (ui, canvas);
+    }
 
     /// <summary>Writes level file <paramref name="file"/> with the given text.</summary>
     public void WriteLevel(int file, string text)

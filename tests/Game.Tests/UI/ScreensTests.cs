@@ -13,14 +13,7 @@ public sealed class ScreensTests : IDisposable
     private readonly UIManager ui;
     private readonly Canvas canvas;
 
-    public ScreensTests()
-    {
-        ui = new GameObject("UIManager").AddComponent<UIManager>();
-        new GameObject("Corvane").AddComponent<CorvaneManager>();
-        canvas = UIObject.CreateCanvas();
-        ui.canvas = canvas.Transform;
-        flow.Step();
-    }
+    public ScreensTests() => (ui, canvas) = flow.AddScreens();
 
     public void Dispose() => flow.Dispose();
 
@@ -71,6 +64,63 @@ public sealed class ScreensTests : IDisposable
         Tap(menu.shop!);
         Assert.Equal(new[] { UISTATE.SETTINGS, UISTATE.SHOP }, ui.requests.Select(r => r.State));
         Assert.Contains(("OpenShop", "OpenShop", "321"), flow.Events);
+    }
+
+    private static (Vector2 Min, Vector2 Max) Box(Component part)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        ((RectTransform)part.Transform).GetCanvasCorners(corners);
+        return (Vector2.Min(corners[0], corners[2]), Vector2.Max(corners[0], corners[2]));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(1080, 2400)] // a phone taller than the reference: the canvas is taller than 1920
+    public void Menu_parts_slide_in_and_come_to_rest_in_their_places_in_the_layout(int width, int height)
+    {
+        var menu = Show<UIMenu>(MenuScreen.BuildTemplate);
+        canvas.Layout(width, height);
+        var size = canvas.Size;
+        var title = menu.GetComponentsInChildren<Text>(true).Single(t => t.GameObject.Name == "title");
+        var subtitle = menu.GetComponentsInChildren<Text>(true).Single(t => t.GameObject.Name == "subtitle");
+        var (titleMin, titleMax) = Box(title);
+        Assert.Equal(0.72f * size.Y, (titleMin.Y + titleMax.Y) / 2, 2);
+        Assert.Equal(size.X / 2, (titleMin.X + titleMax.X) / 2, 2);
+        Assert.Equal(titleMin.Y + 8 - 100, Box(subtitle).Min.Y, 2); // the line tucks 8 units into the title's box
+        var (playMin, playMax) = Box(menu.play!);
+        Assert.Equal(0.3f * size.Y, (playMin.Y + playMax.Y) / 2, 2);
+        Assert.Equal(playMin.Y - 127.2f, Box(menu.shop!).Max.Y, 2);
+        var (coinMin, coinMax) = Box(menu.coin!.Transform.Parent!.GetComponent<Image>()!);
+        Assert.Equal(new Vector2(40, size.Y - 40), new Vector2(coinMin.X, coinMax.Y));
+        Assert.Equal(new Vector2(size.X - 40, size.Y - 30), Box(menu.setting!).Max);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    public void Settings_switch_rows_line_up_and_follow_one_another_down_the_panel(int width, int height)
+    {
+        var settings = Show<UISettings>(SettingsScreen.BuildTemplate);
+        canvas.Layout(width, height);
+        var rows = settings.toggleData.Select(d => d!).ToArray();
+        var names = rows.Select(d => Box(d.Transform.Parent!.GetChild(1).GetComponent<Text>()!)).ToArray();
+        var tracks = rows.Select(d => Box(d.toggle!)).ToArray();
+        for (int i = 1; i < rows.Length; i++)
+        {
+            // Rows without an icon keep its place, so every name and every switch stands where the first one does.
+            Assert.Equal(names[0].Min.X, names[i].Min.X, 2);
+            Assert.Equal(tracks[0].Min.X, tracks[i].Min.X, 2);
+            Assert.Equal(160f, tracks[i - 1].Min.Y - tracks[i].Min.Y, 2);
+        }
+        Assert.True(names[0].Max.X < tracks[0].Min.X, "the name ends before its switch");
+        Assert.True(tracks[^1].Min.Y > Box(settings.controls!).Max.Y, "CONTROLS is below the last switch");
+        Assert.True(Box(settings.controls!).Min.Y > Box(settings.accept!).Max.Y, "OK is below CONTROLS");
+        // The panel holds them all: the first switch under its top, OK above its foot.
+        var panel = Box(settings.Transform.Find("panel")!.GetComponent<Image>()!);
+        Assert.Equal(230f, panel.Max.Y - (tracks[0].Min.Y + tracks[0].Max.Y) / 2, 2);
+        Assert.Equal(100f, Box(settings.accept!).Min.Y - panel.Min.Y, 2);
+        Assert.Equal(75f, tracks[^1].Min.Y - 10 - Box(settings.controls!).Max.Y, 2); // a row is 10 taller than its switch at each side
     }
 
     [Fact]

@@ -8,7 +8,8 @@ namespace Evac;
 /// <summary>
 /// The code-built templates of the thirteen screens, registered as resources under <c>Prefabs/UI/&lt;Name&gt;</c>.
 /// The menu, preparation, tutorial, HUD, settings, pause, leave, win, lose and shop screens are laid out by their own
-/// builders; the loading, transition and blocker screens are built here. <see cref="Register"/> replaces a builder (tests).
+/// builders; the loading, transition and blocker screens are built here. A test hands in a screen of its own by
+/// registering it as the resource before <see cref="Install"/>, which leaves registered ones in place.
 /// </summary>
 public static class ScreenTemplates
 {
@@ -21,19 +22,6 @@ public static class ScreenTemplates
     private static readonly Color Ink = ScreenKit.Ink;
     private static readonly Color Sun = ScreenKit.Gold;
     private static readonly Color Green = ScreenKit.Green;
-
-    private static readonly RunSlot<Dictionary<string, Func<GameObject>>> Builders =
-        RunSlot<Dictionary<string, Func<GameObject>>>.MadeBy(() => new(StringComparer.Ordinal));
-
-    /// <summary>
-    /// Hands in the builder of screen <paramref name="name"/>; it must return a template
-    /// (<see cref="UIObject.CreateTemplate"/>). Call it before the screens load; a later call replaces the builder. It holds for the current run.
-    /// </summary>
-    public static void Register(string name, Func<GameObject> build)
-    {
-        if (Array.IndexOf(Names, name) < 0) throw new ArgumentException($"There is no screen called '{name}'.", nameof(name));
-        Builders.Get()[name] = build;
-    }
 
     /// <summary>Registers every screen template with <paramref name="engine"/>'s resources, leaving ones already there.</summary>
     public static void Install(EngineCore engine)
@@ -48,7 +36,6 @@ public static class ScreenTemplates
     /// <summary>Builds the template of screen <paramref name="name"/>.</summary>
     public static GameObject Build(string name)
     {
-        if (Builders.Get().TryGetValue(name, out var registered)) return registered();
         return name switch
         {
             "Loading" => BuildLoading(),

@@ -14,8 +14,6 @@ namespace Evac;
 /// </summary>
 public static class LoseScreen
 {
-    private static readonly Vector2 Bottom = new(0.5f, 0f);
-
     public static GameObject BuildTemplate()
     {
         var root = Root("Lose");
@@ -27,22 +25,21 @@ public static class LoseScreen
 
         var panel = Panel(root, new Vector2(900, 1160), new Vector2(0, -20));
         Ribbon(panel.Transform, "CAUGHT!", Pink, PinkDark);
-        for (int i = 0; i < WinScreen.StarPlaces.Length; i++)
-        {
-            var (x, y, size) = WinScreen.StarPlaces[i];
-            lose.star[i] = ResultKit.Star(panel.Transform, new Vector2(x, y + 15), size * 0.85f, Track);
-        }
-        // Why the level was lost, in a line under the stars: still there when an advertisement closes over the screen.
-        lose.causeText = Label(panel.Transform, "", new Vector2(0.5f, 1f), new Vector2(0, -368), new Vector2(820, 60), 46, PinkDark);
+        // The stars, a little smaller than the win screen's, with why the level was lost in a line under them: still
+        // there when an advertisement closes over the screen.
+        var (head, stars) = ResultKit.Stars(panel.Transform, -98, WinScreen.MiddleStar * 0.85f, WinScreen.SideStar * 0.85f, 36);
+        for (int i = 0; i < stars.Length; i++) lose.star[i] = stars[i];
+        lose.causeText = Label(head, "", Centre, Vector2.Zero, new Vector2(820, 60), 46, PinkDark);
         lose.causeText.GameObject.Name = "cause";
-        (lose.hostageText, lose.enemyText) = ResultKit.Stats(panel.Transform, -450);
-        var (reward, line) = ResultKit.Reward(panel.Transform, -610);
-        lose.rewardText = reward;
+        var (survivors, zombies, reward, line) = ResultKit.Figures(panel.Transform, -395, 30);
+        (lose.hostageText, lose.enemyText, lose.rewardText) = (survivors, zombies, reward);
 
-        lose.retry[0] = TextButton(panel.Transform, "retry", "RETRY", Engine.UI.Icon.Retry, Bottom, new Vector2(0, 170), new Vector2(640, 180), Green, GreenDark, 90);
-        var video = ResultKit.Group(panel.Transform, "video");
-        lose.skip = TextButton(video, "skip", "SKIP LEVEL", Engine.UI.Icon.Play, Bottom, new Vector2(0, 375), new Vector2(560, 130), Orange, OrangeDark, 62);
-        lose.retry[1] = TextButton(video, "retry", "RETRY", Engine.UI.Icon.Retry, Bottom, new Vector2(0, 170), new Vector2(640, 180), Green, GreenDark, 90);
+        // RETRY on the panel's lower edge; with a video ready the group shows the skip offer above its own RETRY.
+        lose.retry[0] = TextButton(ResultKit.Ways(panel.Transform, "ways", 80), "retry", "RETRY", Engine.UI.Icon.Retry, Centre, Vector2.Zero,
+            new Vector2(640, 180), Green, GreenDark, 90);
+        var video = ResultKit.Ways(panel.Transform, "video", 80, 50);
+        lose.skip = TextButton(video, "skip", "SKIP LEVEL", Engine.UI.Icon.Play, Centre, Vector2.Zero, new Vector2(560, 130), Orange, OrangeDark, 62);
+        lose.retry[1] = TextButton(video, "retry", "RETRY", Engine.UI.Icon.Retry, Centre, Vector2.Zero, new Vector2(640, 180), Green, GreenDark, 90);
         Focus(root, null, lose.retry[0], lose.retry[1]);
         lose.getCoin = ResultKit.Coins(line);
         ScreenClips.PanelScreen(root.GameObject.GetComponent<Animator>()!, "panel", "dim", DimAlpha + 0.1f);

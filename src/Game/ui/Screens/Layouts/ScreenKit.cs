@@ -99,13 +99,41 @@ public static class ScreenKit
     public static RectTransform Row(Transform parent, string name, float spacing) =>
         (RectTransform)FlowLayout.AnchoredStack(parent, name, Centre, Vector2.Zero, FlowDirection.Row, spacing).Transform;
 
+    /// <summary>
+    /// A row or column as large as what is added to it, with its <paramref name="pivot"/> point (the anchor point
+    /// unless given) at <paramref name="anchor"/> of <paramref name="parent"/>, moved by <paramref name="offset"/>:
+    /// a corner's buttons, a screen's heading.
+    /// </summary>
+    public static RectTransform Stack(Transform parent, string name, FlowDirection direction, float spacing, Vector2 anchor, Vector2 offset,
+        Vector2? pivot = null)
+    {
+        var rect = (RectTransform)FlowLayout.AnchoredStack(parent, name, anchor, offset, direction, spacing).Transform;
+        rect.Pivot = pivot ?? anchor;
+        return rect;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="box"/> a row whose room ends at the top of its darker lower edge, so that what it holds
+    /// sits centred on its face.
+    /// </summary>
+    public static FlowLayout OverEdge(Image box, FlowAlignment alignment) =>
+        FlowLayout.On(box.Rect!, FlowDirection.Row, alignment: alignment, padding: new UIPadding(0, 0, 0, box.BottomEdge));
+
+    /// <summary>
+    /// A centred element of <paramref name="size"/> that draws nothing: it holds what shares one place, or keeps the
+    /// place of what it holds in a row or column while that is hidden.
+    /// </summary>
+    public static RectTransform Holder(Transform parent, string name, Vector2 size) =>
+        UIObject.CreateTemplate(name, parent).Place(Centre, Vector2.Zero, size, Centre);
+
     /// <summary>A ribbon with an outlined title at the top edge of <paramref name="panel"/>.</summary>
     public static Text Ribbon(Transform panel, string title, Color color, Color edge)
     {
         var ribbon = Box(panel, "title", new Vector2(0.5f, 1f), new Vector2(0, 10), new Vector2(640, 150), color, 50);
         ribbon.BottomEdge = 16;
         ribbon.RaycastTarget = false;
-        return Label(ribbon.Transform, title, Centre, new Vector2(0, 8), new Vector2(620, 140), 84, Color.White, edge, 6);
+        OverEdge(ribbon, FlowAlignment.Centre);
+        return Label(ribbon.Transform, title, Centre, Vector2.Zero, new Vector2(620, 140), 84, Color.White, edge, 6);
     }
 
     /// <summary>A code-drawn icon that ignores presses.</summary>
@@ -153,14 +181,16 @@ public static class ScreenKit
         image.BottomEdge = size.Y * 0.12f;
         image.ShadowDepth = size.Y * 0.1f;
         var button = image.GameObject.AddComponent<Button>();
-        float lift = size.Y * 0.06f;
-        float labelShift = 0;
+        // The icon, then the words, in a row over the lower edge; a mark added to the button later keeps out of it.
+        var row = OverEdge(image, icon is null ? FlowAlignment.Centre : FlowAlignment.Start);
+        float words = size.X - size.Y;
         if (icon is { } shown)
         {
-            Icon(image.Transform, shown, new Vector2(0, 0.5f), new Vector2(size.Y * 0.6f, lift), size.Y * 0.52f, Color.White);
-            labelShift = size.Y * 0.25f;
+            row.Padding = row.Padding with { Left = size.Y * 0.34f };
+            Icon(image.Transform, shown, Centre, Vector2.Zero, size.Y * 0.52f, Color.White);
+            words -= size.Y * 0.22f;
         }
-        Label(image.Transform, value, Centre, new Vector2(labelShift, lift), new Vector2(size.X - size.Y, size.Y * 0.85f), fontSize, Color.White, edge, 5);
+        Label(image.Transform, value, Centre, Vector2.Zero, new Vector2(words, size.Y * 0.85f), fontSize, Color.White, edge, 5);
         return button;
     }
 
@@ -169,8 +199,11 @@ public static class ScreenKit
     {
         var pill = Box(parent, name, anchor, position, size, Ink.WithAlpha(0.55f), size.Y / 2f, pivot);
         pill.RaycastTarget = false;
-        Icon(pill.Transform, icon, new Vector2(0, 0.5f), new Vector2(size.Y * 0.55f, 0), size.Y * 0.8f, iconColor);
-        return Label(pill.Transform, value, new Vector2(0.5f, 0.5f), new Vector2(size.Y * 0.4f, 0), new Vector2(size.X - size.Y, size.Y * 0.9f),
+        // The icon against the rounded left end, the number in the rest: a row with the same room at either end.
+        float end = size.Y * 0.15f;
+        FlowLayout.On(pill.Rect!, FlowDirection.Row, padding: new UIPadding(end, end, 0, 0));
+        Icon(pill.Transform, icon, Centre, Vector2.Zero, size.Y * 0.8f, iconColor);
+        return Label(pill.Transform, value, Centre, Vector2.Zero, new Vector2(size.X - size.Y * 0.8f - 2 * end, size.Y * 0.9f),
             size.Y * 0.55f, Color.White, Ink, 4);
     }
 
@@ -178,6 +211,7 @@ public static class ScreenKit
     public static GameObject Badge(Transform button)
     {
         var dot = Box(button, "notif", new Vector2(1, 1), new Vector2(-8, -8), new Vector2(50, 50), Pink, 25);
+        dot.Rect!.IgnoreLayout = true; // on the corner, whatever row the button lays its insides out in
         dot.RaycastTarget = false;
         dot.ShadowDepth = 4;
         Label(dot.Transform, "!", Centre, Vector2.Zero, new Vector2(50, 50), 38, Color.White);

@@ -15,13 +15,17 @@ namespace Evac;
 /// </summary>
 public static class ShopScreen
 {
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
-
-    /// <summary>Slot size and the distance between slot centres, in reference pixels.</summary>
-    public static readonly Vector2 SlotSize = new(300, 350), SlotStep = new(330, 385);
+    /// <summary>Slot size and the room between two neighbouring slots, in reference pixels.</summary>
+    public static readonly Vector2 SlotSize = new(300, 350), SlotGap = new(30, 35);
 
     /// <summary>Centre of the slot grid relative to the screen's centre.</summary>
     public static readonly Vector2 GridCentre = new(0, 250);
+
+    /// <summary>The buy button's size, which the covers over it share.</summary>
+    private static readonly Vector2 BuySize = new(600, 180);
+
+    /// <summary>The equip button's size, which the worn mark over it shares.</summary>
+    private static readonly Vector2 EquipSize = new(460, 140);
 
     public static GameObject BuildTemplate()
     {
@@ -35,54 +39,64 @@ public static class ShopScreen
         Label(root, "SKINS", new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(500, 140), 110, Color.White, Ink, 8);
         shop.money = Counter(root, "balance", Engine.UI.Icon.Coin, Gold, "0", new Vector2(0.5f, 1), new Vector2(510, -50), new Vector2(330, 110), new Vector2(1, 1));
 
-        var group = UIObject.CreateTemplate("slots", root).Place(Centre, GridCentre, Vector2.Zero, Centre);
-        shop.toggleGroup = group.GameObject.AddComponent<ToggleGroup>();
+        // Two rows of three slots, centred on the grid's place.
+        var grid = FlowLayout.AnchoredStack(root, "slots", Centre, GridCentre, FlowDirection.Column, SlotGap.Y);
+        shop.toggleGroup = grid.GameObject.AddComponent<ToggleGroup>();
         shop.skinAnim = new Animator?[shop.skin.Length];
+        RectTransform? row = null;
         for (int i = 0; i < shop.skin.Length; i++)
         {
-            int column = i % 3, row = i / 3;
-            var position = new Vector2((column - 1) * SlotStep.X, (0.5f - row) * SlotStep.Y);
-            var slot = Slot(group, i, position, shop);
+            if (i % 3 == 0) row = (RectTransform)FlowLayout.AnchoredStack(grid.Transform, "row " + i / 3, Centre, Vector2.Zero, FlowDirection.Row, SlotGap.X).Transform;
+            var slot = Slot(row!, i, shop);
             shop.skin[i] = slot.GameObject;
             shop.skinAnim[i] = slot.GameObject.GetComponent<Animator>();
         }
 
-        shop.changeBtn = TextButton(root, "equip", "EQUIP", null, Centre, new Vector2(0, -270), new Vector2(460, 140), Blue, BlueDark, 72);
-        var worn = Box(root, "worn", Centre, new Vector2(0, -270), new Vector2(460, 140), GreenDark, 46);
+        // Under the grid: EQUIP (or the worn mark over it), then the buy button under its caption. The covers that
+        // share a button's place sit with it in a holder of the button's size, so that they take no room of their own.
+        var lower = (RectTransform)FlowLayout.AnchoredStack(root, "lower", Centre, new Vector2(0, -200), FlowDirection.Column, 40).Transform;
+        lower.Pivot = new Vector2(0.5f, 1f);
+        var choice = Holder(lower, "choice", EquipSize);
+        shop.changeBtn = TextButton(choice, "equip", "EQUIP", null, Centre, Vector2.Zero, EquipSize, Blue, BlueDark, 72);
+        var worn = Box(choice, "worn", Centre, Vector2.Zero, EquipSize, GreenDark, 46);
         worn.RaycastTarget = true; // covers the equip button while the worn skin is selected
         Label(worn.Transform, "WORN", Centre, new Vector2(0, 0), new Vector2(420, 130), 72, Color.White, Ink, 5);
         shop.equippedSkin = worn.GameObject;
 
-        Label(root, "UNLOCK A RANDOM SKIN", Centre, new Vector2(0, -420), new Vector2(900, 80), 50, Color.White, Ink, 4);
-        var buy = Box(root, "buy", Centre, new Vector2(0, -560), new Vector2(600, 180), Green, 60);
+        var purchase = FlowLayout.AnchoredStack(lower, "purchase", Centre, Vector2.Zero, FlowDirection.Column, 10).Transform;
+        Label(purchase, "UNLOCK A RANDOM SKIN", Centre, Vector2.Zero, new Vector2(900, 80), 50, Color.White, Ink, 4);
+        var price = Holder(purchase, "price", BuySize);
+        var buy = Box(price, "buy", Centre, Vector2.Zero, BuySize, Green, 60);
         buy.BottomEdge = 20;
         buy.ShadowDepth = 18;
         shop.buySkin = buy.GameObject.AddComponent<Button>();
-        Icon(buy.Transform, Engine.UI.Icon.Coin, new Vector2(0, 0.5f), new Vector2(120, 10), 110, Gold);
-        shop.price = Label(buy.Transform, "4000", Centre, new Vector2(55, 10), new Vector2(400, 160), 100, Color.White, GreenDark, 6);
+        var coinAndPrice = OverEdge(buy, FlowAlignment.Start);
+        coinAndPrice.Padding = coinAndPrice.Padding with { Left = 65, Right = 65 };
+        Icon(buy.Transform, Engine.UI.Icon.Coin, Centre, Vector2.Zero, 110, Gold);
+        shop.price = Label(buy.Transform, "4000", Centre, Vector2.Zero, new Vector2(360, 160), 100, Color.White, GreenDark, 6);
 
-        var soldOut = Box(root, "sold out", Centre, new Vector2(0, -560), new Vector2(600, 180), Ink, 60);
+        var soldOut = Box(price, "sold out", Centre, Vector2.Zero, BuySize, Ink, 60);
         Label(soldOut.Transform, "SOLD OUT", Centre, Vector2.Zero, new Vector2(560, 160), 90, Gold, Color.Black, 5);
         soldOut.GameObject.SetActive(false);
         shop.soldOut = soldOut.GameObject;
 
-        var picking = Box(root, "purchasing", Centre, new Vector2(0, -560), new Vector2(600, 180), Orange, 60);
+        var picking = Box(price, "purchasing", Centre, Vector2.Zero, BuySize, Orange, 60);
         picking.BottomEdge = 20;
-        Label(picking.Transform, "PICKING...", Centre, new Vector2(0, 10), new Vector2(560, 160), 86, Color.White, OrangeDark, 6);
+        OverEdge(picking, FlowAlignment.Centre);
+        Label(picking.Transform, "PICKING...", Centre, Vector2.Zero, new Vector2(560, 160), 86, Color.White, OrangeDark, 6);
         picking.GameObject.SetActive(false);
         shop.purchasing = picking.GameObject;
         Focus(root, shop.backHome, shop.buySkin, shop.backHome);
         ScreenClips.SlideScreen(root.GameObject.GetComponent<Animator>()!,
             ("slots", GridCentre, new Vector2(0, 1500)),
-            ("buy", new Vector2(0, -560), new Vector2(0, -900)),
-            ("equip", new Vector2(0, -270), new Vector2(0, -1200)),
-            ("worn", new Vector2(0, -270), new Vector2(0, -1200)));
+            ("lower/purchase/price/buy", Vector2.Zero, new Vector2(0, -900)),
+            ("lower/choice", Vector2.Zero, new Vector2(0, -1200)));
         return root.GameObject;
     }
 
-    private static RectTransform Slot(Transform grid, int i, Vector2 position, UIShop shop)
+    private static RectTransform Slot(Transform row, int i, UIShop shop)
     {
-        var frame = Box(grid, "Skin " + i, Centre, position, SlotSize, shop.skinSpr[UIShop.PlainLook], 44);
+        var frame = Box(row, "Skin " + i, Centre, Vector2.Zero, SlotSize, shop.skinSpr[UIShop.PlainLook], 44);
         frame.BottomEdge = 14;
         frame.ShadowDepth = 14;
         var toggle = frame.GameObject.AddComponent<Toggle>();

@@ -16,10 +16,9 @@ namespace Evac;
 public static class WinScreen
 {
     private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 Bottom = new(0.5f, 0f);
 
-    /// <summary>Star places below the panel's top edge: x, y and size.</summary>
-    public static readonly (float X, float Y, float Size)[] StarPlaces = { (-235, -265, 190), (0, -215, 240), (235, -265, 190) };
+    /// <summary>Sizes of the middle star and of the side stars.</summary>
+    public const float MiddleStar = 240f, SideStar = 190f;
 
     public static GameObject BuildTemplate()
     {
@@ -32,30 +31,34 @@ public static class WinScreen
 
         var panel = Panel(root, new Vector2(900, 1010), new Vector2(0, 60));
         Ribbon(panel.Transform, "LEVEL CLEAR!", Green, GreenDark);
-        for (int i = 0; i < StarPlaces.Length; i++)
+        // Each gold star sits over its track-coloured place, so a star not won keeps its place empty.
+        var (_, places) = ResultKit.Stars(panel.Transform, -95, MiddleStar, SideStar);
+        for (int i = 0; i < places.Length; i++)
         {
-            var (x, y, size) = StarPlaces[i];
-            ResultKit.Star(panel.Transform, new Vector2(x, y), size, Track);
-        }
-        for (int i = 0; i < StarPlaces.Length; i++)
-        {
-            var (x, y, size) = StarPlaces[i];
-            var star = ResultKit.Star(panel.Transform, new Vector2(x, y), size, Gold);
+            var star = ResultKit.GoldStar(places[i]);
             star.GameObject.Name = "star " + i;
             win.star[i] = star.GameObject;
         }
-        (win.hostageText, win.enemyText) = ResultKit.Stats(panel.Transform, -470);
-        var (reward, line) = ResultKit.Reward(panel.Transform, -640);
-        win.rewardText = reward;
+        var (survivors, zombies, reward, line) = ResultKit.Figures(panel.Transform, -415, 40);
+        (win.hostageText, win.enemyText, win.rewardText) = (survivors, zombies, reward);
 
-        win.nextStage[0] = TextButton(panel.Transform, "next", "NEXT", Engine.UI.Icon.Play, Bottom, new Vector2(0, 150), new Vector2(640, 180), Green, GreenDark, 90);
-        var video = ResultKit.Group(panel.Transform, "video");
-        win.watchAds[0] = TextButton(video, "bonus", "BONUS", Engine.UI.Icon.Play, Bottom, new Vector2(0, 150), new Vector2(640, 180), Orange, OrangeDark, 90);
+        win.nextStage[0] = TextButton(ResultKit.Ways(panel.Transform, "ways", 60), "next", "NEXT", Engine.UI.Icon.Play, Centre, Vector2.Zero,
+            new Vector2(640, 180), Green, GreenDark, 90);
+        // The video offers: BONUS in NEXT's place, the round bonus button by the reward and the rest under the panel;
+        // only BONUS stands in the group's column.
+        var video = ResultKit.Ways(panel.Transform, "video", 60);
+        win.watchAds[0] = TextButton(video, "bonus", "BONUS", Engine.UI.Icon.Play, Centre, Vector2.Zero, new Vector2(640, 180), Orange, OrangeDark, 90);
         win.ads2x = ResultKit.Mark(win.watchAds[0]!.Transform, "x2", "x2");
         win.ads3x = ResultKit.Mark(win.watchAds[0]!.Transform, "x3", "x3");
         win.watchAds[1] = IconButton(video, "bonus small", Engine.UI.Icon.Play, Top, new Vector2(345, -640), 120, Orange);
-        win.watchAds[2] = TextButton(video, "retry", "REPLAY", Engine.UI.Icon.Retry, Bottom, new Vector2(0, -120), new Vector2(560, 140), Blue, BlueDark, 70);
-        win.nextStage[1] = ResultKit.TextLink(video, "no thanks", "NO THANKS", Bottom, new Vector2(0, -265));
+        win.watchAds[1]!.Rect!.IgnoreLayout = true;
+        // Under the panel: the replay video (its place kept when a three-star win hides it), then "no thanks".
+        var below = ResultKit.Below(video, "below", 50, 20);
+        below.IgnoreLayout = true;
+        var replaySize = new Vector2(560, 140);
+        win.watchAds[2] = TextButton(Holder(below, "replay", replaySize), "retry", "REPLAY", Engine.UI.Icon.Retry, Centre, Vector2.Zero, replaySize,
+            Blue, BlueDark, 70);
+        win.nextStage[1] = ResultKit.TextLink(below, "no thanks", "NO THANKS", Centre, Vector2.Zero);
 
         Focus(root, null, win.nextStage[0], win.watchAds[0], win.nextStage[1]);
         var confetti = UIObject.CreateTemplate("confetti", root).Stretch();
