@@ -74,5 +74,6 @@ public static class GameBoot
 
     /// <summary>The names <c>--demo</c> accepts.</summary>
     public static readonly string[] Demos = { "placeholder", "render", "physics", "stage", "bonus", "follow", "ui", "props", "zombies", "screens", "screens-prepare", "screens-gameplay", "screens-pause", "screens-leave", "screens-settings", "screens-tutorial", "screens-zoom",
+        "screens-loading", "screens-transition",
         "showcase-win", "showcase-lose", "showcase-shop", "ads", "ads-rewarded" };
 }
