@@ -79,6 +79,6 @@ public sealed class UILoading : Component
             float start = graphic.Color.A;
             Tween.To(() => 1f, t => graphic.Color = graphic.Color.WithAlpha(start * t), 0f, CloseSeconds * 0.9f).SetEase(Ease.InQuad);
         }
-        if (Transform.Find("title") is { } title) title.MoveLocalBy(new System.Numerics.Vector3(0, 120, 0), CloseSeconds).SetEase(Ease.InBack);
+        if (Transform.Find("heading/words/title") is { } title) title.MoveLocalBy(new System.Numerics.Vector3(0, 120, 0), CloseSeconds).SetEase(Ease.InBack);
     }
 }

@@ -6,8 +6,9 @@ using Evac.Game.Tests.Flow;
 namespace Evac.Game.Tests.UI;
 
 /// <summary>
-/// Where the rows and columns of the shop, the controls panel and the result screens put things, in canvas units, for
-/// a tall and a wide window: pieces that share a place share it exactly, and hiding one piece moves no other.
+/// Where the rows and columns of the shop, the controls panel, the result screens, the loading screen and the cover
+/// between levels put things, in canvas units, for a tall and a wide window: pieces that share a place share it
+/// exactly, hiding one piece moves no other, and what an animation moves comes back to its place.
 /// </summary>
 public sealed class ScreenLayoutTests : IDisposable
 {
@@ -164,5 +165,67 @@ public sealed class ScreenLayoutTests : IDisposable
         prepare.animZoomIn.Play("Pulse");
         flow.Step(30); // about half the pulse's period: near its largest
         Assert.True(words.LocalScale.X > 1.1f, $"the words swell with the pulse (scale {words.LocalScale.X})");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    public void Loading_heading_and_bar_stand_at_their_heights_and_only_the_title_lifts_as_the_screen_closes(int width, int height)
+    {
+        var loading = Show<UILoading>(() => ScreenTemplates.Build("Loading"), width, height);
+        float middle = canvas.Size.X / 2, high = canvas.Size.Y * 0.62f, low = canvas.Size.Y * 0.25f;
+        var survivor = Bounds(loading.Transform.Find("heading/Survivor")!);
+        var title = Bounds(loading.Transform.Find("heading/words/title")!);
+        var tagline = Bounds(loading.Transform.Find("heading/words/tagline")!);
+        var bar = Bounds(loading.loadingBar!);
+        var caption = Bounds(loading.loading!);
+        Near(new Vector2(middle, high + 279.6f), survivor.Center);
+        Near(new Vector2(middle, high + 1.6f), title.Center);
+        Near(new Vector2(middle, high - 180.8f), tagline.Center);
+        Near(new UIRect(middle - 380, low - 16, 760, 64), bar);
+        // The caption's words start 190 in from the bar's left, 37 over it.
+        Near(new Vector2(bar.X + 190, bar.Y + bar.Height + 37), caption.Min);
+
+        loading.FadeAnimation();
+        flow.Game.Host.StepSeconds(UILoading.CloseSeconds * 0.9f);
+        Assert.True(Bounds(loading.Transform.Find("heading/words/title")!).Y > title.Y + 60, "the title lifts as the screen closes");
+        Near(survivor, Bounds(loading.Transform.Find("heading/Survivor")!));
+        Near(bar, Bounds(loading.loadingBar!));
+        flow.Game.Host.StepSeconds(UILoading.CloseSeconds * 0.2f);
+        Assert.False(loading.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    public void Cover_survivors_stand_in_a_row_over_the_caption_and_each_hops_up_from_its_place_and_back(int width, int height)
+    {
+        var manager = GameManager.Instance!;
+        manager.ReducedMotion = true; // every survivor at rest
+        var cover = Show<UITransition>(() => ScreenTemplates.Build("Transition"), width, height);
+        var middle = canvas.Size / 2;
+        var rest = cover.hoppers.Select(h => Bounds(h)).ToArray();
+        var caption = Bounds(cover.caption!);
+        for (int i = 0; i < rest.Length; i++)
+            Near(new UIRect(middle.X - 75 + (i - 1) * 190, middle.Y + 40, 150, 150), rest[i]);
+        Near(new UIRect(middle.X - 450, middle.Y - 150, 900, 110), caption);
+
+        manager.ReducedMotion = false;
+        var lifted = new HashSet<int>();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            flow.Step();
+            for (int i = 0; i < rest.Length; i++)
+            {
+                var now = Bounds(cover.hoppers[i]);
+                Near(rest[i].Min + new Vector2(0, cover.hoppers[i].Rect!.AnchoredPosition.Y), now.Min);
+                if (now.Y > rest[i].Y + UITransition.HopHeight * 0.5f) lifted.Add(i);
+            }
+        }
+        Assert.Equal(new[] { 0, 1, 2 }, lifted.Order());
+        Near(caption, Bounds(cover.caption!));
+        manager.ReducedMotion = true;
+        flow.Step();
+        for (int i = 0; i < rest.Length; i++) Near(rest[i], Bounds(cover.hoppers[i]));
     }
 }

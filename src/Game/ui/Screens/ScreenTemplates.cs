@@ -23,6 +23,9 @@ public static class ScreenTemplates
     private static readonly Color Sun = ScreenKit.Gold;
     private static readonly Color Green = ScreenKit.Green;
 
+    /// <summary>The point 62 % up the loading screen that its heading hangs from and its sun is centred on.</summary>
+    private static readonly Vector2 Hung = new(0.5f, 0.62f);
+
     /// <summary>Registers every screen template with <paramref name="engine"/>'s resources, leaving ones already there.</summary>
     public static void Install(EngineCore engine)
     {
@@ -61,26 +64,34 @@ public static class ScreenTemplates
         var back = Fill(root, "background", Sky);
         back.RaycastTarget = true;
         // Soft sun and hills behind the title.
-        Box(root, "sun", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(760, 760), Color.FromHex("#A6E3F5"), 380);
+        Box(root, "sun", Hung, Vector2.Zero, new Vector2(760, 760), Color.FromHex("#A6E3F5"), 380);
         Box(root, "hill far", new Vector2(0.2f, 0f), new Vector2(0, 40), new Vector2(1100, 700), Color.FromHex("#8EDB72"), 350);
         Box(root, "hill near", new Vector2(0.85f, 0f), new Vector2(0, -60), new Vector2(1200, 640), Green, 320);
 
-        var title = Label(root, "title", "EVAC", new Vector2(0.5f, 0.62f), new Vector2(0, 40), new Vector2(1000, 320), 300, Color.White);
+        // The survivor over the title and its line, a column hung from a point 62 % up the screen; the line tucks into
+        // the room the title's box keeps under its letters. Each piece has its anchor and pivot at one point (62 % up
+        // its height, as the column's anchor), so it fills its place in the column exactly.
+        var heading = ScreenKit.Stack(root, "heading", FlowDirection.Column, 33, Hung, new Vector2(0, 364.6f), new Vector2(0.5f, 1f));
+        Icon(heading, Engine.UI.Icon.Survivor, Hung, Vector2.Zero, 170, Sun);
+        var words = ScreenKit.Stack(heading, "words", FlowDirection.Column, -22.6f, ScreenKit.Centre, Vector2.Zero);
+        var title = Label(words, "title", "EVAC", Hung, Vector2.Zero, new Vector2(1000, 320), 300, Color.White);
         title.OutlineWidth = 14;
         title.OutlineColor = Ink;
         title.ShadowOffset = new Vector2(0, -14);
         title.ShadowColor = Ink.WithAlpha(0.35f);
-        var tag = Label(root, "tagline", "RESCUE THE SURVIVORS", new Vector2(0.5f, 0.62f), new Vector2(0, -170), new Vector2(900, 90), 58, Ink);
+        var tag = Label(words, "tagline", "RESCUE THE SURVIVORS", Hung, Vector2.Zero, new Vector2(900, 90), 58, Ink);
         tag.OutlineWidth = 0;
-        Icon(root, Engine.UI.Icon.Survivor, new Vector2(0.5f, 0.62f), new Vector2(0, 300), 170, Sun);
 
-        var caption = Label(root, "caption", "LOADING", new Vector2(0.5f, 0.25f), new Vector2(0, 110), new Vector2(700, 100), 64, Color.White);
+        // The caption over the bar, a column whose foot is a little under 25 % of the height. The caption's words start
+        // at its box's left, which sits right of the middle, so that its longest text ("LOADING...") reads centred.
+        var progress = ScreenKit.Stack(root, "progress", FlowDirection.Column, 37, new Vector2(0.5f, 0.25f), new Vector2(0, -16),
+            new Vector2(0.5f, 0f));
+        var caption = Label(progress, "caption", "LOADING", ScreenKit.Centre, new Vector2(160, 0), new Vector2(700, 100), 64, Color.White);
         caption.OutlineWidth = 5;
         caption.OutlineColor = Ink;
         caption.Alignment = TextAlignment.MiddleLeft;
-        caption.Rect!.AnchoredPosition = new Vector2(160, 110);
 
-        var track = Box(root, "bar", new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(760, 64), Ink.WithAlpha(0.35f), 32);
+        var track = Box(progress, "bar", ScreenKit.Centre, Vector2.Zero, new Vector2(760, 64), Ink.WithAlpha(0.35f), 32);
         track.RaycastTarget = false;
         var fill = Box(track.Transform, "fill", Vector2.Zero, Vector2.Zero, Vector2.Zero, Sun, 32);
         fill.Rect!.Pivot = Vector2.Zero;
@@ -102,18 +113,18 @@ public static class ScreenTemplates
         back.RaycastTarget = true;
         var transition = root.GameObject.AddComponent<UITransition>();
         transition.background = back;
-        // While the next level is built behind it, the cover shows three survivors hopping in turn and what comes next.
+        // While the next level is built behind it, the cover shows three survivors hopping in turn and what comes next:
+        // a row of survivors over the caption, the gap between their feet and the caption at the middle of the screen.
+        var card = ScreenKit.Stack(root, "card", FlowDirection.Column, 80, ScreenKit.Centre, new Vector2(0, 190), new Vector2(0.5f, 1f));
+        var hoppers = ScreenKit.Row(card, "hoppers", 40);
         transition.hoppers = new Image[3];
         for (int i = 0; i < 3; i++)
         {
-            var hopper = Box(root, "hopper" + i, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 190f, 40f), new Vector2(150, 150), Sun.WithAlpha(0f), 0);
+            var hopper = Box(hoppers, "hopper" + i, ScreenKit.Centre, Vector2.Zero, new Vector2(150, 150), Sun.WithAlpha(0f), 0);
             hopper.Sprite = UISprite.Of(Engine.UI.Icon.Survivor);
-            hopper.Rect!.Pivot = new Vector2(0.5f, 0f);
             transition.hoppers[i] = hopper;
         }
-        var caption = Label(root, "caption", "", new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(900, 110), 72, Color.White.WithAlpha(0f));
-        caption.Rect!.Pivot = new Vector2(0.5f, 1f);
-        transition.caption = caption;
+        transition.caption = Label(card, "caption", "", ScreenKit.Centre, Vector2.Zero, new Vector2(900, 110), 72, Color.White.WithAlpha(0f));
         return root.GameObject;
     }
 
