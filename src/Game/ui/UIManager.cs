@@ -77,7 +77,20 @@ public sealed class UIManager : SceneSingleton<UIManager>
 
     protected override void Start()
     {
-        if (preloadOnStart && canvas is not null) StartSequence(Preload());
+        if (!preloadOnStart || canvas is null) return;
+        ShowLoadingScreenNow();
+        StartSequence(Preload());
+    }
+
+    // The loading screen is made at once, so that the very first frame shows it; the start-up then finds it set and
+    // loads only the other screens.
+    private void ShowLoadingScreenNow()
+    {
+        if (loadingScreen is not null) return;
+        ScreenTemplates.Install(Engine);
+        if (Engine.Resources.Load<GameObject>(Const.UI_PATH + "Loading") is not { } template) return;
+        loadingScreen = EngineObject.Instantiate(template, canvas);
+        loadingScreen.SetActive(true);
     }
 
     /// <summary>Starts the start-up sequence again.</summary>
