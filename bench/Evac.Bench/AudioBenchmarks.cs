@@ -42,10 +42,32 @@ public class AudioBenchmarks
         return frames;
     }
 
-    /// <summary>The quick runner's case <see cref="QuickName"/>: one second mixed, as <see cref="MixOneSecond"/>.</summary>
+    /// <summary>
+    /// The quick runner's cases: <see cref="QuickName"/>, one second mixed as <see cref="MixOneSecond"/>; and
+    /// "song-render-wait", the wall time a level's first load waits for its song when nothing rendered it before
+    /// (the longer song, rendered as the game does), and "song-held-memory", what its four layers hold once rendered.
+    /// </summary>
     public static IEnumerable<QuickCase> QuickCases()
     {
         yield return new QuickCase(QuickName, () => new MixFixture().MixOneSecond);
+        AudioClip[]? layers = null;
+        AudioClip[] RenderLongerSong()
+        {
+            var songs = new SongRenders([new ChaseSong(), new CreepSong()]);
+            return Enumerable.Range(0, Song.LayerCount).Select(l => songs.Layer(2, l)).ToArray();
+        }
+        yield return new QuickCase("song-render-wait", () => () => { }, Measure: () =>
+        {
+            var started = System.Diagnostics.Stopwatch.StartNew();
+            layers = RenderLongerSong();
+            return (started.Elapsed.TotalMilliseconds, "ms");
+        });
+        yield return new QuickCase("song-held-memory", () => () => { }, Measure: () =>
+        {
+            layers ??= RenderLongerSong();
+            long bytes = layers.Sum(l => (long)l.SampleCount * (l.IsPcm16 ? sizeof(short) : sizeof(float)));
+            return (bytes / 1e6, "MB");
+        });
     }
 
     /// <summary>A mixer with a song's four layers playing and eight long effects to fire on one source.</summary>
