@@ -25,6 +25,10 @@ public abstract class Collider : Component
     [NonSerialized] internal Quaternion builtLocalRotation;
     [NonSerialized] internal Vector3 builtLocalScale;
     internal readonly List<Fixture> fixtures = new(1);
+    // Fixtures and the body of its own this collider had before it left the world or changed its pieces, kept to be
+    // used again: a trap switched on and off, or reshaped into more or fewer pieces, then makes no garbage.
+    [NonSerialized] internal readonly List<Fixture> spareFixtures = new(1);
+    [NonSerialized] internal PhysicsBody? parkedBody;
 
     /// <summary>A trigger reports overlaps (trigger callbacks) without blocking. May change at any time.</summary>
     public bool IsTrigger

@@ -259,9 +259,24 @@ public sealed partial class PhysicsWorld : IDisposable
         if (owner is null)
         {
             var t = c.Transform;
-            var body = world.CreateBody(PlaneMath.ToPlane(t.Position), PlaneMath.PlaneAngle(t.Rotation), BodyType.Static);
-            owner = new PhysicsBody(this, null, t, body, BodyMode.Static);
-            body.Tag = owner;
+            if (c.parkedBody is { } parked && parked.World == this && parked.Transform == t && parked.Body.BodyType == BodyType.Static)
+            {
+                owner = parked;
+                world.Add(owner.Body);
+                owner.Body.SetTransform(PlaneMath.ToPlane(t.Position), PlaneMath.PlaneAngle(t.Rotation));
+                owner.Mode = BodyMode.Static;
+                owner.SyncedVersion = t.version;
+                owner.SyncedLayer = t.GameObject.Layer;
+                owner.Target = owner.Body.Position;
+                owner.TargetAngle = owner.Body.Rotation;
+            }
+            else
+            {
+                var body = world.CreateBody(PlaneMath.ToPlane(t.Position), PlaneMath.PlaneAngle(t.Rotation), BodyType.Static);
+                owner = new PhysicsBody(this, null, t, body, BodyMode.Static);
+                body.Tag = owner;
+            }
+            c.parkedBody = null;
             AddBody(owner);
         }
         c.owner = owner;
@@ -281,7 +296,11 @@ public sealed partial class PhysicsWorld : IDisposable
         owner.Colliders.Remove(c);
         c.owner = null;
         c.shapeDirty = false;
-        if (owner.Rigidbody is null) RemoveBody(owner);
+        if (owner.Rigidbody is null)
+        {
+            RemoveBody(owner);
+            c.parkedBody = owner;
+        }
         else AfterShapeChange(owner);
     }
 
@@ -290,7 +309,11 @@ public sealed partial class PhysicsWorld : IDisposable
         suppressEnds++;
         try
         {
-            foreach (var f in c.fixtures) owner.Body.Remove(f);
+            foreach (var f in c.fixtures)
+            {
+                owner.Body.Remove(f);
+                c.spareFixtures.Add(f);
+            }
         }
         finally { suppressEnds--; }
         c.fixtures.Clear();
@@ -322,6 +345,7 @@ public sealed partial class PhysicsWorld : IDisposable
         c.BuildShapes(shapes);
         foreach (var piece in shapes.Pieces)
         {
+            if (ReuseSpare(c, owner, piece)) continue;
             Shape shape = piece.Kind == ShapeBuilder.ShapeKind.Circle
                 ? new CircleShape(piece.Radius, 1f) { Position = piece.Center }
                 : new PolygonShape(PolygonVertices(piece), 1f);
@@ -331,6 +355,28 @@ public sealed partial class PhysicsWorld : IDisposable
             f.Restitution = 0;
             c.fixtures.Add(f);
         }
+    }
+
+    /// <summary>Gives a spare fixture of the collider the piece's shape and puts it on the body; false when none fits.</summary>
+    private bool ReuseSpare(Collider c, PhysicsBody owner, ShapeBuilder.Piece piece)
+    {
+        var spares = c.spareFixtures;
+        for (int i = spares.Count - 1; i >= 0; i--)
+        {
+            var f = spares[i];
+            if (piece.Kind == ShapeBuilder.ShapeKind.Circle)
+            {
+                if (f.Shape is not CircleShape circle) continue;
+                circle.Radius = piece.Radius;
+                circle.Position = piece.Center;
+            }
+            else if (f.Shape is not PolygonShape polygon || !Reshape(polygon, piece)) continue;
+            spares.RemoveAt(i);
+            owner.Body.Add(f);
+            c.fixtures.Add(f);
+            return true;
+        }
+        return false;
     }
 
     private Vertices PolygonVertices(ShapeBuilder.Piece piece)
@@ -356,7 +402,11 @@ public sealed partial class PhysicsWorld : IDisposable
                     circle.Radius = piece.Radius;
                     circle.Position = piece.Center;
                 }
-                else ((PolygonShape)c.fixtures[i].Shape).Vertices = PolygonVertices(piece);
+                else
+                {
+                    var polygon = (PolygonShape)c.fixtures[i].Shape;
+                    if (!Reshape(polygon, piece)) polygon.Vertices = PolygonVertices(piece);
+                }
             }
             // Static bodies keep a stale broad-phase box until their transform is set again.
             owner.Body.SetTransform(owner.Body.Position, owner.Body.Rotation);
@@ -369,6 +419,46 @@ public sealed partial class PhysicsWorld : IDisposable
             CreateFixtures(c, owner);
         }
         AfterShapeChange(owner);
+    }
+
+    /// <summary>
+    /// Moves a polygon's corners to the piece's in place, with the normals and mass the shape's own setter would give,
+    /// so that a door or trap reshaped every step allocates nothing (the setter copies the corners into new lists and
+    /// wraps them again). The corners start where that wrap starts, at the rightmost one (lowest of a tie), so the
+    /// shape is the same to the last bit. False, touching nothing, when an edge is too short for a normal.
+    /// </summary>
+    private bool Reshape(PolygonShape polygon, ShapeBuilder.Piece piece)
+    {
+        var points = shapes.Points;
+        int n = piece.Count, first = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var p = points[piece.Start + i];
+            var q = points[piece.Start + (i + 1) % n];
+            if ((q - p).LengthSquared() <= nkast.Aether.Physics2D.Settings.Epsilon * nkast.Aether.Physics2D.Settings.Epsilon) return false;
+            var f = points[piece.Start + first];
+            if (p.X > f.X || (p.X == f.X && p.Y < f.Y)) first = i;
+        }
+        var corners = polygon.Vertices;
+        var normals = polygon.Normals;
+        Resize(corners, n);
+        Resize(normals, n);
+        for (int i = 0; i < n; i++) corners[i] = points[piece.Start + (first + i) % n];
+        for (int i = 0; i < n; i++)
+        {
+            var edge = corners[i + 1 < n ? i + 1 : 0] - corners[i];
+            var normal = new AVec2(edge.Y, -edge.X);
+            normal.Normalize();
+            normals[i] = normal;
+        }
+        polygon.Density = polygon.Density; // works the mass out again from the new corners
+        return true;
+    }
+
+    private static void Resize(Vertices list, int count)
+    {
+        if (list.Count > count) list.RemoveRange(count, list.Count - count);
+        while (list.Count < count) list.Add(default);
     }
 
     private bool SameStructure(Collider c)
@@ -529,7 +619,7 @@ public sealed partial class PhysicsWorld : IDisposable
         foreach (var rb in pendingBodies) if (rb.queued) survivors.Add(rb);
         foreach (var comp in survivors)
         {
-            if (comp is Collider c) { c.owner = null; c.world = null; c.queued = false; c.fixtures.Clear(); }
+            if (comp is Collider c) { c.owner = null; c.world = null; c.queued = false; c.fixtures.Clear(); c.spareFixtures.Clear(); c.parkedBody = null; }
             else if (comp is Rigidbody rb) { rb.body = null; rb.world = null; rb.queued = false; }
         }
         bodies.Clear();

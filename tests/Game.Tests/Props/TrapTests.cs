@@ -268,4 +268,26 @@ public sealed class TrapTests : IDisposable
         stage.Step(6);
         Assert.Same(stage.Character.Transform, stage.Engine.FindObject("LightningOrb")!.Transform.Parent);
     }
+    [Theory]
+    [InlineData("SlideDoor")]
+    [InlineData("Pusher")]
+    [InlineData("Spikes")]
+    public void A_mechanism_moving_allocates_nothing_a_frame(string name)
+    {
+        var (button, mechanism) = SpawnTrap<BlendShapeMechanism>(name, new Vector3(0, 0, 0));
+        stage.AddAgent("Enemy", AIFollow.AI.ZOMBIE, new Vector3(3, 0, 3));
+        // The first run builds what every later run reuses (baked meshes, collider pieces, footprint buffers). A press
+        // starts a sequence, an object of its own; the frames of the movement after it must make no garbage.
+        long least = long.MaxValue;
+        for (int run = 0; run < 4; run++)
+        {
+            button.TriggerEffect();
+            stage.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int frame = 0; frame < 400 && !mechanism.isDone; frame++) stage.Step();
+            if (run > 0) least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            stage.Step(30);
+        }
+        Assert.True(least == 0, $"a run of the {name} allocated {least} bytes after the press");
+    }
 }
