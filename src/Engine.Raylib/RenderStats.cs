@@ -18,6 +18,9 @@ public sealed class RenderStats
     /// <summary>Vertices sent through the per-frame batches.</summary>
     public int BatchedVertices { get; internal set; }
 
+    /// <summary>Groups of merged static meshes merged again this frame (a static renderer came, went or changed).</summary>
+    public int StaticGroupsMerged { get; internal set; }
+
     /// <summary>Ground shadows drawn.</summary>
     public int Shadows { get; internal set; }
 
@@ -34,5 +37,6 @@ public sealed class RenderStats
         SeparateRenderers = 0;
         BatchedVertices = 0;
         Shadows = 0;
+        StaticGroupsMerged = 0;
     }
 }

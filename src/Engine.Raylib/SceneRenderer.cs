@@ -60,7 +60,12 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             if (r.BeforeDraw is { } prepare) Prepare(engine, r, prepare);
             world.Reclassify(r);
         }
-        if (statics.BuiltVersion != world.StaticVersion) statics.Rebuild(world);
+        if (statics.BuiltVersion != world.StaticVersion)
+        {
+            int merged = statics.GroupMerges;
+            statics.Rebuild(world);
+            Stats.StaticGroupsMerged = statics.GroupMerges - merged;
+        }
 
         int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
         var screen = engine.Screen;

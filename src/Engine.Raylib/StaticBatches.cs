@@ -5,9 +5,11 @@ using RMaterial = Raylib_cs.Material;
 namespace Evac.Engine.Raylib;
 
 /// <summary>
-/// Static renderers merged once into world-space meshes, one group per material and layer, so a level's walls and
-/// floors cost a draw per material. The material is applied per draw (its colour can still change); vertex colours
-/// of the meshes are kept. Rebuilt when <see cref="RenderWorld.StaticVersion"/> changes.
+/// Static renderers merged into world-space meshes, one group per material and layer, so a level's walls and floors
+/// cost a draw per material. The material is applied per draw (its colour can still change); vertex colours of the
+/// meshes are kept. Looked at again when <see cref="RenderWorld.StaticVersion"/> changes: only the groups whose
+/// renderers, meshes or places changed are merged again, into the GPU buffers they had where those are large enough,
+/// so a level spawned one object at a time re-merges one group a step instead of the whole level.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
@@ -16,75 +18,152 @@ internal sealed class StaticBatches : IDisposable
         public required Material Material { get; init; }
         public required int Layer { get; init; }
         public readonly List<GpuMesh> Chunks = new();
+        public int ChunkCount;
         public int VertexCount;
         public int RendererCount;
+        internal readonly List<Renderer> Parts = new();
+        internal long Signature;
+        internal long BuiltSignature;
+        internal bool Built;
     }
 
+    // Big enough for a chunk of 16-bit indices; made on the first merge and kept.
+    private VertexStaging? staging;
     private readonly List<Group> groups = new();
+    private readonly Dictionary<(Material, int), Group> byKey = new();
+    private readonly List<Group> order = new();
 
     public int BuiltVersion { get; private set; } = -1;
+
+    /// <summary>Times a group was merged since the batches were made (a test's window on the work done).</summary>
+    public int GroupMerges { get; private set; }
 
     public IReadOnlyList<Group> Groups => groups;
 
     public void Rebuild(RenderWorld world)
     {
-        Release();
-        var builders = new Dictionary<(Material, int), (Group Group, List<(Mesh Mesh, Matrix4x4 World)> Parts)>();
+        foreach (var g in byKey.Values)
+        {
+            g.Parts.Clear();
+            g.Signature = 0;
+            g.RendererCount = 0;
+        }
+        order.Clear();
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!RenderWorld.IsBatchedAsStatic(r) || r.Material is null || r.CurrentMesh is not { IndexCount: > 0 } mesh) continue;
             var key = (r.Material, r.GameObject.Layer);
-            if (!builders.TryGetValue(key, out var entry))
+            if (!byKey.TryGetValue(key, out var group))
             {
-                entry = (new Group { Material = r.Material, Layer = r.GameObject.Layer }, new());
-                builders[key] = entry;
-                groups.Add(entry.Group);
+                group = new Group { Material = r.Material, Layer = r.GameObject.Layer };
+                byKey[key] = group;
             }
-            entry.Parts.Add((mesh, r.Transform.LocalToWorldMatrix));
-            entry.Group.RendererCount++;
+            if (group.Parts.Count == 0) order.Add(group);
+            group.Parts.Add(r);
+            group.RendererCount++;
+            // A sum, so that renderers trading places in the world's list (one removed before them) change nothing.
+            group.Signature += HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mesh), mesh.Version, r.Transform.LocalToWorldMatrix);
         }
 
-        foreach (var (group, parts) in builders.Values)
+        // Groups keep the order in which their first renderer comes, as before; those left empty give up their buffers.
+        groups.Clear();
+        groups.AddRange(order);
+        foreach (var g in byKey.Values)
         {
-            var staging = new VertexStaging(DynamicBatch.ChunkVertices * 4, DynamicBatch.ChunkIndices * 4);
-            staging.Clear();
-            foreach (var (mesh, m) in parts)
+            if (g.Parts.Count == 0)
             {
-                if (mesh.VertexCount > ushort.MaxValue + 1) continue; // too big for 16-bit indices even alone
-                if (!staging.Fits(mesh.VertexCount, mesh.IndexCount) || staging.VertexCount + mesh.VertexCount > ushort.MaxValue + 1)
-                    Flush(group, staging);
-                staging.Append(mesh, m, Rendering.Color.White, unlit: false, Rendering.Color.Black);
+                Release(g);
+                continue;
             }
-            Flush(group, staging);
+            long signature = g.Signature * 31 + g.Parts.Count;
+            if (g.Built && signature == g.BuiltSignature) continue;
+            Merge(g);
+            g.BuiltSignature = signature;
+            g.Built = true;
         }
+        RemoveEmptyGroups();
         BuiltVersion = world.StaticVersion;
     }
 
+    private void RemoveEmptyGroups()
+    {
+        List<(Material, int)>? empty = null;
+        foreach (var (key, g) in byKey)
+            if (g.Parts.Count == 0) (empty ??= new()).Add(key);
+        if (empty is null) return;
+        foreach (var key in empty) byKey.Remove(key);
+    }
+
+    private void Merge(Group group)
+    {
+        GroupMerges++;
+        var s = staging ??= new VertexStaging(ushort.MaxValue + 1, DynamicBatch.ChunkIndices * 4);
+        s.Clear();
+        group.ChunkCount = 0;
+        group.VertexCount = 0;
+        foreach (var r in group.Parts)
+        {
+            var mesh = r.CurrentMesh!;
+            if (mesh.VertexCount > ushort.MaxValue + 1 || mesh.IndexCount > s.IndexCapacity) continue; // too big for 16-bit indices even alone
+            if (!s.Fits(mesh.VertexCount, mesh.IndexCount)) Flush(group, s);
+            s.Append(mesh, r.Transform.LocalToWorldMatrix, Rendering.Color.White, unlit: false, Rendering.Color.Black);
+        }
+        Flush(group, s);
+        // Chunks the group no longer needs go.
+        for (int i = group.Chunks.Count - 1; i >= group.ChunkCount; i--)
+        {
+            group.Chunks[i].Dispose();
+            group.Chunks.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Writes the staged vertices into the group's next chunk, reusing its buffers when they are large enough.</summary>
     private static void Flush(Group group, VertexStaging staging)
     {
         if (staging.IndexCount == 0) return;
-        var gpu = new GpuMesh(staging.VertexCount, staging.IndexCount, dynamic: false);
-        gpu.Write(staging);
-        group.Chunks.Add(gpu);
+        int slot = group.ChunkCount++;
+        if (slot < group.Chunks.Count && (group.Chunks[slot].VertexCapacity < staging.VertexCount || group.Chunks[slot].IndexCapacity < staging.IndexCount))
+        {
+            group.Chunks[slot].Dispose();
+            group.Chunks[slot] = NewChunk(staging);
+        }
+        else if (slot == group.Chunks.Count) group.Chunks.Add(NewChunk(staging));
+        group.Chunks[slot].Write(staging);
         group.VertexCount += staging.VertexCount;
         staging.Clear();
+    }
+
+    /// <summary>A chunk with room to grow (a level spawned object by object adds to the same group many times).</summary>
+    private static GpuMesh NewChunk(VertexStaging staging)
+    {
+        int vertices = Math.Min(ushort.MaxValue + 1, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(256, staging.VertexCount)));
+        int indices = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(768, staging.IndexCount + 2)) / 3 * 3;
+        if (indices < staging.IndexCount) indices = staging.IndexCount;
+        return new GpuMesh(Math.Max(vertices, staging.VertexCount), indices, dynamic: true);
     }
 
     /// <summary>Draws every chunk of a group; returns the number of draws.</summary>
     public static int Draw(Group group, RMaterial material)
     {
-        foreach (var chunk in group.Chunks) chunk.Draw(material, Matrix4x4.Identity);
-        return group.Chunks.Count;
+        for (int i = 0; i < group.ChunkCount; i++) group.Chunks[i].Draw(material, Matrix4x4.Identity);
+        return group.ChunkCount;
     }
 
-    private void Release()
+    private static void Release(Group g)
     {
-        foreach (var g in groups)
-            foreach (var c in g.Chunks) c.Dispose();
+        foreach (var c in g.Chunks) c.Dispose();
+        g.Chunks.Clear();
+        g.ChunkCount = 0;
+        g.VertexCount = 0;
+        g.Built = false;
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in byKey.Values) Release(g);
+        byKey.Clear();
         groups.Clear();
     }
-
-    public void Dispose() => Release();
 }
