@@ -273,8 +273,10 @@ public sealed class RaylibHost
         }
     }
 
-    /// <summary>Frames in one window of the allocation count.</summary>
+    /// <summary>Frames in one window of the allocation count unless <see cref="RaylibHostOptions.AllocationWindow"/> says otherwise.</summary>
     public const int AllocationWindow = 300;
+
+    private int AllocationFrames => options.AllocationWindow ?? AllocationWindow;
 
     private long windowStartBytes = -1;
 
@@ -286,11 +288,11 @@ public sealed class RaylibHost
 
     private void CountAllocation()
     {
-        if (FrameCount % AllocationWindow != 0) return;
+        if (FrameCount % AllocationFrames != 0) return;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         if (windowStartBytes >= 0)
         {
-            double perFrame = (bytes - windowStartBytes) / (double)AllocationWindow;
+            double perFrame = (bytes - windowStartBytes) / (double)AllocationFrames;
             LeastAllocationPerFrame = Math.Min(LeastAllocationPerFrame ?? double.MaxValue, perFrame);
         }
         windowStartBytes = bytes;
@@ -313,7 +315,7 @@ public sealed class RaylibHost
             $"UI pass median {Ui.DrawTimes.Median(window):0.000} ms, 95th percentile {Ui.DrawTimes.Percentile(0.95, window):0.000} ms; " +
             (audio is null ? "no sound card" : $"audio underruns {audio.Underruns}") +
             (Stalls > 0 ? $"; the window's thread was stopped {Stalls} times for {options.StallDuration * 1000:0} ms, longest frame {FrameTimes.Percentile(1.0, window):0} ms" : "") +
-            (LeastAllocationPerFrame is { } bytes ? $"; least allocation {bytes:0.#} bytes a frame over {AllocationWindow} frames" : "") +
+            (LeastAllocationPerFrame is { } bytes ? $"; least allocation {bytes:0.#} bytes a frame over {AllocationFrames} frames" : "") +
             (engine.Application.UsableAfterSeconds is { } usable ? $"; usable {usable:0.00} s after the process started." : "."));
     }
 

@@ -60,4 +60,7 @@ public sealed class RaylibHostOptions
 
     /// <summary>Stream this engine's audio when <see cref="RaylibHost.FillAudio"/> is set (false keeps the sound card closed).</summary>
     public bool EnableAudio { get; init; } = true;
+
+    /// <summary>Frames in one window of the allocation count (<see cref="RaylibHost.LeastAllocationPerFrame"/>); 300 unless given.</summary>
+    public int? AllocationWindow { get; init; }
 }

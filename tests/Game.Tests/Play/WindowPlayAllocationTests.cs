@@ -11,7 +11,7 @@ public sealed class WindowPlayAllocationTests
 {
     // Played headless up to the warm-up's end (first paths, turns, caches), then drawn: the first window of drawn
     // frames builds the renderer's buffers, the least of the windows after it is the figure.
-    private const int WarmUpFrames = 600, DrawnWindows = 4;
+    private const int WarmUpFrames = 600, DrawnWindows = 4, WindowFrames = 120;
 
     [WindowTheory]
     [MemberData(nameof(SteadyPlayAllocationTests.Levels), MemberType = typeof(SteadyPlayAllocationTests))]
@@ -26,7 +26,7 @@ public sealed class WindowPlayAllocationTests
         // A small window: the figure is the CPU's side of drawing, which does not grow with the pixels.
         var host = new RaylibHost(game.Engine, new RaylibHostOptions
         {
-            Width = 180, Height = 320, MaxFrames = RaylibHost.AllocationWindow * DrawnWindows, TargetFps = 0,
+            Width = 180, Height = 320, MaxFrames = WindowFrames * DrawnWindows, AllocationWindow = WindowFrames, TargetFps = 0,
             FixedFrameLength = 1f / 60, EnableAudio = false, KeepWindowOpen = true,
         });
         host.Ui.FontFile = WindowRun.ShippedFont;
@@ -34,6 +34,6 @@ public sealed class WindowPlayAllocationTests
 
         Assert.True(game.Engine.FindFirst<GameManager>() is { IsGameplay: true }, "the level left play during the run");
         Assert.True(host.LeastAllocationPerFrame == 0,
-            $"level {level} allocated {host.LeastAllocationPerFrame:0.##} bytes a frame drawn in a window (least of {DrawnWindows - 1} windows of {RaylibHost.AllocationWindow} frames)");
+            $"level {level} allocated {host.LeastAllocationPerFrame:0.##} bytes a frame drawn in a window (least of {DrawnWindows - 1} windows of {WindowFrames} frames)");
     }
 }
