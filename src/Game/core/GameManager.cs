@@ -120,8 +120,11 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     /// <summary>Skins bought in the shop (saved).</summary>
     public int TotalSkin { get => Data.totalSkin; set { Data.totalSkin = value; Data.Save(); } }
 
-    /// <summary>Index of the next background colour (saved).</summary>
-    public int TempColor { get => Data.tempColor; set { Data.tempColor = value; Data.Save(); } }
+    /// <summary>
+    /// Index of the next background colour (saved with the next save of the record, or when the run ends: it changes
+    /// as a level load starts, where flushing the record to disk made the longest frame of the load).
+    /// </summary>
+    public int TempColor { get => Data.tempColor; set { Data.tempColor = value; Data.Keep(); } }
 
     public LevelController? LevelController { get => levelController; set => levelController = value; }
 

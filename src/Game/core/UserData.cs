@@ -34,9 +34,15 @@ public sealed class UserData
     /// <summary>Writes the whole record to the store and flushes the store to disk.</summary>
     public void Save()
     {
-        Store.SetString(Key, JsonUtility.ToJson(this));
+        Keep();
         Store.Save();
     }
+
+    /// <summary>
+    /// Writes the whole record to the store without flushing it: the next <see cref="Save"/>, or the end of the run,
+    /// takes it to disk. For a value whose loss in a crash costs nothing, changed where a disk write would stall a frame.
+    /// </summary>
+    public void Keep() => Store.SetString(Key, JsonUtility.ToJson(this));
 
     /// <summary>
     /// Reads the record; keys missing from the stored text keep their defaults and a missing record gives a new one.
