@@ -157,6 +157,34 @@ public sealed partial class PhysicsWorld
     private QueryReportFixtureDelegate? nearQuery;
 
     /// <summary>Appends the fixtures on <paramref name="layerMask"/> whose boxes reach within <paramref name="radius"/> of <paramref name="center"/>.</summary>
+    /// <summary>
+    /// True when a shape on <paramref name="layerMask"/> of a body that physics or code moves has its box within
+    /// <paramref name="radius"/> of <paramref name="center"/> (as a square). Shapes that hold the centre are left out,
+    /// as rays from there pass through them (the body of the one who casts them).
+    /// </summary>
+    internal bool AnyMovingShapeNear(AVec2 center, float radius, int layerMask)
+    {
+        if (disposed) return false;
+        Flush();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var colliders = bodies[i].Colliders;
+            for (int k = 0; k < colliders.Count; k++)
+            {
+                var c = colliders[k];
+                if ((layerMask & (1 << c.builtLayer)) == 0) continue;
+                foreach (var f in c.fixtures)
+                {
+                    f.GetAABB(out var box, 0);
+                    if (f.TestPoint(ref center)) continue;
+                    if (box.LowerBound.X <= center.X + radius && box.UpperBound.X >= center.X - radius
+                        && box.LowerBound.Y <= center.Y + radius && box.UpperBound.Y >= center.Y - radius) return true;
+                }
+            }
+        }
+        return false;
+    }
+
     internal void CollectNear(AVec2 center, float radius, int layerMask, bool includeTriggers, List<Fixture> into)
     {
         if (disposed) return;

@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld
         if (system.Layers.Version != matrixVersion)
         {
             matrixVersion = system.Layers.Version;
+            FixedShapesChanged();
             foreach (var b in bodies) RefilterAll(b);
             foreach (var b in statics) RefilterAll(b);
         }
@@ -61,6 +62,7 @@ public sealed partial class PhysicsWorld
             var b = statics[i];
             var t = b.Transform;
             if (t.version == b.SyncedVersion && t.GameObject.Layer == b.SyncedLayer) continue;
+            FixedShapesChanged();
             CheckColliders(b);
             b.SyncedLayer = t.GameObject.Layer;
             if (t.version == b.SyncedVersion) continue;
@@ -105,6 +107,7 @@ public sealed partial class PhysicsWorld
         suppressEnds++;
         try { b.Body.BodyType = BodyType.Dynamic; }
         finally { suppressEnds--; }
+        FixedShapesChanged();
         Unlist(b);
         b.Mode = BodyMode.Driven;
         AddBody(b);

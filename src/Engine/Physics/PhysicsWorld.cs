@@ -37,6 +37,15 @@ public sealed partial class PhysicsWorld : IDisposable
     private int matrixVersion;
     private bool disposed;
 
+    /// <summary>
+    /// Changes whenever a shape that physics does not move comes, goes, changes, is placed anew or changes layer, or
+    /// starts to move, and whenever the layer matrix changes (shapes still waiting to be built count once built): while
+    /// it stays the same, queries that meet no moving body give the same answers.
+    /// </summary>
+    internal long FixedShapesVersion { get; private set; }
+
+    private void FixedShapesChanged() => FixedShapesVersion++;
+
     static PhysicsWorld()
     {
         // No time-of-impact pass: it cost about a quarter of each step, and allocated, for bodies that move a small
@@ -282,6 +291,7 @@ public sealed partial class PhysicsWorld : IDisposable
         c.owner = owner;
         owner.Colliders.Add(c);
         c.builtLayer = c.GameObject.Layer;
+        if (owner.Mode == BodyMode.Static) FixedShapesChanged();
         BeginShapes(c, owner);
         CreateFixtures(c, owner);
         AfterShapeChange(owner);
@@ -289,6 +299,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void Detach(Collider c, bool keepContacts)
     {
+        if (c.owner!.Mode == BodyMode.Static) FixedShapesChanged();
         var owner = c.owner!;
         if (keepContacts) contacts.HoldAll(c);
         else contacts.Forget(c);
@@ -389,6 +400,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Replaces the collider's shapes: in place when the pieces keep their kinds and corner counts.</summary>
     private void Rebuild(Collider c)
     {
+        if (c.owner!.Mode == BodyMode.Static) FixedShapesChanged();
         var owner = c.owner!;
         BeginShapes(c, owner);
         c.BuildShapes(shapes);
@@ -533,6 +545,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Puts the body where its transform is, at once.</summary>
     internal void Teleport(PhysicsBody b)
     {
+        if (b.Mode == BodyMode.Static) FixedShapesChanged();
         var t = b.Transform;
         var p = PlaneMath.ToPlane(t.Position);
         float a = PlaneMath.PlaneAngle(t.Rotation);

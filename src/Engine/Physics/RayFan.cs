@@ -31,6 +31,26 @@ public sealed class RayFan
         for (int i = 0; i < worlds.Count; i++) worlds[i].CollectNear(PlaneMath.ToPlane(from), radius, layerMask, includeTriggers, near);
     }
 
+    /// <summary>
+    /// A number that stays the same while the shapes on <paramref name="layerMask"/> that a fan from
+    /// <paramref name="from"/> of <paramref name="reach"/> could meet stay as they are: no shape that physics does not
+    /// move came, went, changed or moved anywhere, and no moving body's shape is within reach. A fan begun from the same
+    /// place with the same number casts the same rays as before, so its caller may keep what it built then. Null while
+    /// a moving shape is within reach: nothing built then can be kept.
+    /// </summary>
+    public static long? SteadyVersion(Vector3 from, float reach, int layerMask)
+    {
+        var worlds = PhysicsSystem.Of(EngineCore.Current).Worlds;
+        var center = PlaneMath.ToPlane(from);
+        long version = worlds.Count;
+        for (int i = 0; i < worlds.Count; i++)
+        {
+            if (worlds[i].AnyMovingShapeNear(center, reach, layerMask)) return null;
+            version = (version * 1_000_003 + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(worlds[i])) * 1_000_003 + worlds[i].FixedShapesVersion;
+        }
+        return version;
+    }
+
     /// <summary>The closest gathered shape along <paramref name="direction"/> (its Y ignored) within <paramref name="maxDistance"/>, at most the radius.</summary>
     public bool Cast(Vector3 direction, float maxDistance, out RaycastHit hit)
     {

@@ -147,4 +147,37 @@ public sealed class QueryTests : IDisposable
         }
         Assert.True(hits > 0);
     }
+    public static TheoryData<string, bool> SteadyCases() => new()
+    {
+        { "nothing", true },
+        { "a wall placed within reach", false },
+        // The number is the world's: a fixed shape anywhere, on any layer, counts.
+        { "a wall placed beyond reach", false },
+        { "a wall on another layer", false },
+        { "a moving body on the layers within reach", false },
+        { "a moving body on the layers beyond reach", true },
+        { "a moving body holding the fan's origin", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(SteadyCases))]
+    public void A_fan_s_steady_number_changes_with_the_shapes_it_could_meet(string change, bool steady)
+    {
+        var origin = new Vector3(0, 0, -3);
+        const int mask = 1 << WallLayer | 1 << ActorLayer;
+        f.Steps(1);
+        long? before = RayFan.SteadyVersion(origin, 4f, mask);
+        Assert.NotNull(before);
+        switch (change)
+        {
+            case "a wall placed within reach": PhysicsFixture.Box("new wall", new Vector3(0, 0, -1), Vector3.One, layer: WallLayer); break;
+            case "a wall placed beyond reach": PhysicsFixture.Box("new wall", new Vector3(0, 0, -20), Vector3.One, layer: WallLayer); break;
+            case "a wall on another layer": PhysicsFixture.Box("new zone", new Vector3(0, 0, -1), Vector3.One, layer: 7); break;
+            case "a moving body on the layers within reach": PhysicsFixture.Disc("walker", new Vector3(1, 0, -3), 0.3f).Go.Layer = ActorLayer; break;
+            case "a moving body on the layers beyond reach": PhysicsFixture.Disc("walker", new Vector3(0, 0, -12), 0.3f).Go.Layer = ActorLayer; break;
+            case "a moving body holding the fan's origin": PhysicsFixture.Disc("caster", origin, 0.3f).Go.Layer = ActorLayer; break;
+        }
+        f.Steps(2);
+        Assert.Equal(steady, RayFan.SteadyVersion(origin, 4f, mask) == before);
+    }
 }

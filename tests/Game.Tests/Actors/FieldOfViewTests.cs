@@ -70,10 +70,14 @@ public sealed class FieldOfViewTests : IDisposable
         Assert.True(fov.viewMesh!.IndexCount > 0);
         int built = drawn.Version;
 
+        // The zombie turns every frame, so each frame has a cone of its own to build.
+        zombie.Transform.EulerAngles = new Vector3(0, 10, 0);
         arena.Step();
+        zombie.Transform.EulerAngles = new Vector3(0, 20, 0);
         arena.Step();
         Assert.Equal(built, drawn.Version); // nobody drew or read these frames
 
+        zombie.Transform.EulerAngles = new Vector3(0, 30, 0);
         arena.Step();
         fov.viewMeshFilter.BeforeDraw!();
         int redrawn = drawn.Version;
@@ -81,5 +85,38 @@ public sealed class FieldOfViewTests : IDisposable
         fov.viewMeshFilter.BeforeDraw!();
         Assert.True(fov.viewMesh.IndexCount > 0);
         Assert.Equal(redrawn, drawn.Version); // the same frame is not built twice
+    }
+    [Fact]
+    public void A_cone_whose_zombie_and_walls_stand_still_is_kept_and_a_turn_or_a_wall_placed_near_it_builds_it_again()
+    {
+        var zombie = arena.SpawnZombie(new Vector3(0, 0, -8), 0f);
+        arena.SpawnCharacter(new Vector3(-7, 0, -7));
+        arena.Begin();
+        var fov = zombie.fov!;
+        var drawn = fov.viewMeshFilter!.Mesh!;
+        var versions = new List<int>();
+        void Frame(Action? before = null)
+        {
+            before?.Invoke();
+            arena.Step();
+            fov.viewMeshFilter.BeforeDraw!();
+            versions.Add(drawn.Version);
+        }
+        Frame();
+        Frame();
+        int reach = fov.viewMesh!.IndexCount;
+        var wall = arena.Wall(new Vector3(0, 0, -6), new Vector3(4, 2, 0.3f));
+        Frame();
+        Assert.True(fov.viewMesh.Bounds.Size.Z < 3f, $"the wall cuts the cone short ({fov.viewMesh.Bounds.Size.Z})");
+        Frame();
+        Frame(() => zombie.Transform.EulerAngles = new Vector3(0, 90, 0));
+        Frame();
+        Frame(() => Evac.Engine.EngineObject.Destroy(wall));
+        Frame();
+        Frame();
+        // Kept on the second frame, built again for the wall, kept, for the turn, kept, for the wall's going, kept.
+        var kept = versions.Skip(1).Select((v, k) => v == versions[k]).ToArray();
+        Assert.Equal(new[] { true, false, true, false, true, false, true, true }, kept);
+        Assert.True(fov.viewMesh.IndexCount >= reach);
     }
 }

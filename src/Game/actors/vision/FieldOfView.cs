@@ -76,6 +76,11 @@ public sealed class FieldOfView : Component
     [NonSerialized] private readonly RayFan fan = new();
     [NonSerialized] private bool building;
     [NonSerialized] private Vector3[] localPoints = Array.Empty<Vector3>();
+    // What the cone was last built from: the same pose, settings and steady obstacles give the same cone.
+    [NonSerialized] private BuiltFrom builtFrom;
+    [NonSerialized] private bool builtFromKnown;
+
+    private readonly record struct BuiltFrom(Matrix4x4 Pose, long Obstacles, float Angle, float Radius, float Resolution, int EdgeIterations, float EdgeThreshold, int Mask);
 
     protected override void Start()
     {
@@ -166,7 +171,7 @@ public sealed class FieldOfView : Component
             var chara = game?.LevelController?.Character;
             if (game is null || !game.IsGameplay || chara is { canFire: false })
             {
-                FanMeshBuilder.Clear(viewMesh);
+                Clear(viewMesh);
                 return;
             }
         }
@@ -174,9 +179,16 @@ public sealed class FieldOfView : Component
         int stepCount = (int)MathF.Round(viewAngle * meshResolution);
         if (stepCount <= 0)
         {
-            FanMeshBuilder.Clear(viewMesh);
+            Clear(viewMesh);
             return;
         }
+        // A zombie standing still among walls that stand still sees what it saw: keep the cone.
+        var from = RayFan.SteadyVersion(Transform.Position, viewRadius, obstacleMask) is long obstacles
+            ? new BuiltFrom(Transform.LocalToWorldMatrix, obstacles, viewAngle, viewRadius, meshResolution, edgeResolveIterations, edgeDstThreshold, obstacleMask)
+            : (BuiltFrom?)null;
+        if (from is { } same && builtFromKnown && same == builtFrom) return;
+        builtFromKnown = from.HasValue;
+        builtFrom = from.GetValueOrDefault();
         float stepAngleSize = viewAngle / stepCount;
         float yaw = Transform.EulerAngles.Y;
         viewPoints.Clear();
@@ -195,6 +207,12 @@ public sealed class FieldOfView : Component
         var toLocal = Transform.WorldToLocalMatrix;
         for (int k = 0; k < viewPoints.Count; k++) localPoints[k] = Vector3.Transform(viewPoints[k], toLocal);
         FanMeshBuilder.Build(viewMesh, localPoints.AsSpan(0, viewPoints.Count));
+    }
+
+    private void Clear(Mesh viewMesh)
+    {
+        builtFromKnown = false;
+        FanMeshBuilder.Clear(viewMesh);
     }
 
     /// <summary>The rays of the cone and the edges between them, into <see cref="viewPoints"/>.</summary>
