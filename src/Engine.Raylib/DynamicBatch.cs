@@ -46,6 +46,14 @@ internal sealed class DynamicBatch : IDisposable
     public void Append(Mesh mesh, in Matrix4x4 world, EColor tint, bool unlit, EColor emission)
         => Target(mesh.VertexCount, mesh.IndexCount).Append(mesh, world, tint, unlit, emission);
 
+    /// <summary>Appends a renderer's mesh, copying its vertices as last placed when it did not move or change since.</summary>
+    public void Append(Renderer renderer, Mesh mesh, in Matrix4x4 world, EColor tint, bool unlit, EColor emission)
+    {
+        var placed = renderer.hostData as PlacedVertices;
+        if (placed is null) renderer.hostData = placed = new PlacedVertices();
+        Target(mesh.VertexCount, mesh.IndexCount).Append(placed, mesh, world, tint, unlit, emission);
+    }
+
     public void AppendShadow(Vector3 center, float radius, EColor color, int segments)
         => Target(VertexStaging.ShadowVertices(segments), VertexStaging.ShadowIndices(segments)).AppendShadow(center, radius, color, segments);
 

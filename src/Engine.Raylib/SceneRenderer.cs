@@ -253,7 +253,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
                 continue;
             }
             var target = mat.DoubleSided ? opaqueTwoSided : opaque;
-            target.Append(mesh, r.Transform.LocalToWorldMatrix, mat.Color, mat.Unlit, mat.Emission);
+            target.Append(r, mesh, r.Transform.LocalToWorldMatrix, mat.Color, mat.Unlit, mat.Emission);
             Stats.BatchedRenderers++;
             Stats.BatchedVertices += mesh.VertexCount;
         }
@@ -264,7 +264,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             var r = renderers[sortBuffer[k].Index];
             var mesh = r.CurrentMesh!;
             var mat = r.Material!;
-            transparent.Append(mesh, r.Transform.LocalToWorldMatrix, mat.Color, mat.Unlit, mat.Emission);
+            transparent.Append(r, mesh, r.Transform.LocalToWorldMatrix, mat.Color, mat.Unlit, mat.Emission);
             Stats.BatchedRenderers++;
             Stats.BatchedVertices += mesh.VertexCount;
         }

@@ -92,6 +92,32 @@ internal sealed class VertexStaging
         IndexCount = w;
     }
 
+    /// <summary>
+    /// Appends a mesh placed by <paramref name="world"/> like <see cref="Append"/>, copying the vertices
+    /// <paramref name="placed"/> kept when they were placed from the same mesh, matrix and material, and keeping them
+    /// otherwise; the caller checked <see cref="Fits"/>.
+    /// </summary>
+    public void Append(PlacedVertices placed, Mesh mesh, in Matrix4x4 world, EColor tint, bool unlit, EColor emission)
+    {
+        int baseVertex = VertexCount, baseIndex = IndexCount;
+        if (!placed.Matches(mesh, world, tint, unlit, emission))
+        {
+            Append(mesh, world, tint, unlit, emission);
+            placed.Keep(this, baseVertex, baseIndex, mesh, world, tint, unlit, emission);
+            return;
+        }
+        int n = placed.VertexCount, k = placed.IndexCount;
+        placed.Positions.AsSpan(0, n).CopyTo(Positions.AsSpan(baseVertex));
+        placed.TexCoords.AsSpan(0, n).CopyTo(TexCoords.AsSpan(baseVertex));
+        placed.Normals.AsSpan(0, n).CopyTo(Normals.AsSpan(baseVertex));
+        placed.Colors.AsSpan(0, n).CopyTo(Colors.AsSpan(baseVertex));
+        placed.Tangents.AsSpan(0, n).CopyTo(Tangents.AsSpan(baseVertex));
+        var src = placed.Indices;
+        for (int i = 0; i < k; i++) Indices[baseIndex + i] = (ushort)(baseVertex + src[i]);
+        VertexCount += n;
+        IndexCount += k;
+    }
+
     /// <summary>Appends a soft round shadow: a disc at <paramref name="center"/> fading from <paramref name="color"/> to clear.</summary>
     public void AppendShadow(Vector3 center, float radius, EColor color, int segments)
     {

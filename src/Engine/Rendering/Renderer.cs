@@ -12,6 +12,8 @@ public abstract class Renderer : Component
 
     [NonSerialized] internal int worldSlot = -1;
     [NonSerialized] internal bool registeredStatic;
+    /// <summary>What the window host keeps for this renderer between frames (its vertices as last placed).</summary>
+    [NonSerialized] internal object? hostData;
 
     /// <summary>The material used to draw; nothing is drawn without one.</summary>
     public Material? Material
