@@ -7,17 +7,6 @@ namespace Evac.Engine.Raylib.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class MovingBatchWindowTests
 {
-    private sealed class OnFrame : Component
-    {
-        public readonly Dictionary<int, Action> Actions = new();
-        private int frame;
-
-        protected override void Update()
-        {
-            if (Actions.TryGetValue(++frame, out var act)) act();
-        }
-    }
-
     public static TheoryData<string> Changes() => new() { "moved", "recoloured", "reshaped" };
 
     /// <summary>A batched renderer that stood still for frames is drawn anew once it moves, changes colour or mesh.</summary>

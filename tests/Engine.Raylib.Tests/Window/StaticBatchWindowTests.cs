@@ -7,17 +7,6 @@ namespace Evac.Engine.Raylib.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class StaticBatchWindowTests
 {
-    private sealed class OnFrame : Component
-    {
-        public readonly Dictionary<int, Action> Actions = new();
-        private int frame;
-
-        protected override void Update()
-        {
-            if (Actions.TryGetValue(++frame, out var act)) act();
-        }
-    }
-
     private sealed class MergeLog : IOverlayPass
     {
         public readonly List<int> Merged = new();
