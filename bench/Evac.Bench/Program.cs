@@ -9,6 +9,7 @@ if (args.Length > 0 && args[0] == "--quick")
     cases.AddRange(CoreBenchmarks.QuickCases());
     cases.AddRange(TweenBenchmarks.QuickCases());
     cases.AddRange(PhysicsBenchmarks.QuickCases());
+    cases.AddRange(PhysicsRatio.QuickCases());
     cases.AddRange(NavigationBenchmarks.QuickCases());
     cases.AddRange(AudioBenchmarks.QuickCases());
     cases.AddRange(FanMeshBenchmarks.QuickCases());
