@@ -42,7 +42,7 @@ public sealed class Level17PlayTests : IDisposable
         // The pan and the hall's key, then the beam's pad: the beam comes on beside the corridor.
         run.Walk(At(-4.4f, -10.2f));
         Assert.Equal(WEAPON_TYPE.PAN, character.weaponType);
-        run.Walk(At(-7.6f, -4.6f));
+        run.Walk(At(-7.6f, -6.2f));
         Assert.Equal(1, character.totalKey);
         run.Walk(beam.funcButton!.Transform.Position);
         Assert.True(beam.isActivate, "the beam did not come on");

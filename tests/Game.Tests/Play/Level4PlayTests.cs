@@ -1,65 +1,96 @@
 using System.Numerics;
 using Evac.Engine.Diagnostics;
+using Xunit.Abstractions;
 
 namespace Evac.Game.Tests.Play;
 
 /// <summary>
-/// The fourth level played through: a bat by the start, a zombie patrolling across the room beyond the doorway,
-/// a survivor in the far corner and the lift across from it.
+/// The fourth level played through: a bat down a pocket beside the start, a zombie patrolling across the room beyond
+/// the doorway and another across the room beyond that, each room left by a gap at its east end, and a survivor and
+/// the lift in the north strip.
 /// </summary>
-public sealed class Level4PlayTests : IDisposable
+public sealed class Level4PlayTests(ITestOutputHelper output) : IDisposable
 {
     private readonly GameTestHost game = new(seed: 14);
 
     public void Dispose() => game.Dispose();
 
-    private static AIFollow ZombieOf(RescueRun run) => Assert.Single(run.Level.allAIFollow, a => a.ai == AIFollow.AI.ZOMBIE);
+    private static readonly Vector3 Doorway = new(0, 0, -10);
+
+    /// <summary>Below the middle wall's east gap, out of sight of the north room.</summary>
+    private static readonly Vector3 BelowGap = new(5, 0, -1.5f);
+
+    private static Vector3 At(float x, float z) => new(x, 0, z);
+
+    /// <summary>The level's two zombies, the south room's first.</summary>
+    private static (AIFollow South, AIFollow North) ZombiesOf(RescueRun run)
+    {
+        var zombies = run.Level.allAIFollow.Where(a => a.ai == AIFollow.AI.ZOMBIE).OrderBy(a => a.Transform.Position.Z).ToArray();
+        Assert.Equal(2, zombies.Length);
+        return (zombies[0], zombies[1]);
+    }
+
+    /// <summary>Waits out of sight until <paramref name="passed"/> holds, then walks after the zombie until the bat knocks it out.</summary>
+    private void KnockOutFromBehind(RescueRun run, AIFollow zombie, Func<bool> passed, params Vector3[] through)
+    {
+        run.Pilot.Release();
+        Assert.True(game.Host.StepUntil(passed, 60 * 12), $"the zombie never walked past; it is at {zombie.Transform.Position}");
+        Assert.False(zombie.isChasing, $"the zombie saw the player waiting at {run.Here}");
+        run.Walk(through);
+        Assert.True(run.Pilot.WalkTo(() => zombie.isHit ? run.Here : zombie.Transform.Position, 0.1f, 300), $"the zombie was not knocked out; it is at {zombie.Transform.Position}");
+        Assert.False(run.Level.character!.isDead);
+    }
 
     [Fact]
-    public void The_player_takes_the_bat_knocks_the_patrolling_zombie_out_from_behind_and_leads_the_survivor_to_the_lift()
+    public void The_player_takes_the_bat_knocks_both_patrolling_zombies_out_from_behind_and_leads_the_survivor_to_the_lift()
     {
         var run = new RescueRun(game, level: 4);
-        var zombie = ZombieOf(run);
+        var (south, north) = ZombiesOf(run);
         var survivor = Assert.Single(run.Survivors);
         var character = run.Level.character!;
         var bat = run.Level.GetComponentsInChildren<Weapon>().Single();
 
-        run.Walk(bat.Transform.Position);
+        // Up and round the pocket's wall, then down the pocket to the bat.
+        run.Walk(At(1.5f, -11), At(5, -11), bat.Transform.Position);
         Assert.Equal(WEAPON_TYPE.BAT, character.weaponType);
 
-        // Into the doorway until the zombie has gone by, then after it; the bat swings by itself once it is in reach.
-        run.Walk(new Vector3(0, 0, -4));
-        run.Pilot.Release();
-        Assert.True(game.Host.StepUntil(() => zombie.Transform.Position.X > 0.5f, 60 * 10), $"the zombie never walked past; it is at {zombie.Transform.Position}");
-        Assert.False(zombie.isChasing, "the zombie saw the player in the doorway");
-        Assert.True(run.Pilot.WalkTo(() => zombie.isHit ? run.Here : zombie.Transform.Position, 0.1f, 300), $"the zombie was not knocked out; it is at {zombie.Transform.Position}");
-        Assert.False(character.isDead);
+        // Into the doorway until the first zombie has gone by, then after it; the bat swings by itself once it is in reach.
+        run.Walk(At(5, -11), At(0, -11), Doorway);
+        KnockOutFromBehind(run, south, () => south.Transform.Position.X > 0.5f);
         Assert.Equal(1, GameManager.Instance!.TempSmack);
 
-        run.Walk(new Vector3(-3, 0, 4));
+        // Below the middle wall's gap until the north room's zombie has walked west past it, then after it too.
+        run.Walk(BelowGap);
+        KnockOutFromBehind(run, north, () => north.Transform.Position.X < -0.5f, At(5, 1.5f));
+        Assert.Equal(2, GameManager.Instance!.TempSmack);
+
+        // Back east, up through the north wall's gap, west to the survivor and back to the lift.
+        run.Walk(At(5, 6), At(5, 11), At(-2, 12));
         run.Fetch(survivor);
-        run.IntoLift(new Vector3(0, 0, 6));
+        run.IntoLift(At(0, 14));
         run.AssertWon(stars: 3, saved: 1);
+        output.WriteLine($"the lift took the level after {run.PlayedToLift:0.0} s of play");
+        Assert.InRange(run.PlayedToLift, 10, 40);
     }
 
     [Fact]
-    public void The_player_sneaks_round_the_zombie_unarmed_while_it_walks_away()
+    public void The_player_sneaks_past_both_zombies_unarmed_while_they_walk_away()
     {
         var run = new RescueRun(game, level: 4);
-        var zombie = ZombieOf(run);
+        var (south, north) = ZombiesOf(run);
         var survivor = Assert.Single(run.Survivors);
 
-        // Wait in the doorway until the zombie has passed on its way east, then slip up the west side behind it.
-        run.Walk(new Vector3(0, 0, -4));
+        // Wait in the doorway until the zombies, pacing in step, have turned at the east end and walk back west,
+        // then up the east side behind their backs, through both rooms at a run.
+        run.Walk(Doorway);
         run.Pilot.Release();
-        Assert.True(game.Host.StepUntil(() => zombie.Transform.Position.X > 1.5f, 60 * 10), $"the zombie never walked east; it is at {zombie.Transform.Position}, chasing {zombie.isChasing}, dest {zombie.agent!.Destination}, player at {run.Here}");
-        run.Walk(new Vector3(-4, 0, -2), new Vector3(-4, 0, 4.5f));
+        Assert.True(game.Host.StepUntil(() => south.Transform.Position.X < 1.5f && south.Transform.Forward.X < -0.7f, 60 * 15), $"the zombie never came back west; it is at {south.Transform.Position}");
+        Assert.True(north.Transform.Forward.X < -0.7f, $"the north zombie does not walk west with the south one; it is at {north.Transform.Position}");
+        run.Walk(At(5, -8), At(5, 11), At(-2, 12));
         run.Fetch(survivor);
-        // Along the north wall, out of its cone, to the lift.
-        run.IntoLift(new Vector3(0, 0, 6.5f));
+        run.IntoLift(At(0, 14));
 
-        Assert.False(zombie.isHit);
-        Assert.False(zombie.isChasing);
+        Assert.All(new[] { south, north }, z => Assert.False(z.isHit || z.isChasing, $"the zombie at {z.Transform.Position} was hit ({z.isHit}) or gave chase ({z.isChasing})"));
         Assert.Equal(WEAPON_TYPE.NONE, run.Level.character!.weaponType);
         run.AssertWon(stars: 3, saved: 1);
     }
@@ -68,11 +99,11 @@ public sealed class Level4PlayTests : IDisposable
     public void Walking_into_the_zombies_view_gets_the_player_bitten_and_the_lose_screen_opens_two_and_a_half_seconds_later()
     {
         var run = new RescueRun(game, level: 4);
-        var zombie = ZombieOf(run);
+        var zombie = ZombiesOf(run).South;
         var character = run.Level.character!;
 
         // Unarmed, through the doorway and into its path, two units ahead of it.
-        run.Walk(new Vector3(0, 0, -4));
+        run.Walk(Doorway);
         Assert.True(run.Pilot.WalkTo(() => character.isDead ? run.Here : zombie.Transform.Position + zombie.Transform.Forward * 2f, 0.3f, 600), "the zombie never came at the player");
         Assert.True(zombie.isChasing, "the zombie did not see the player");
         run.Pilot.Release();

@@ -1,10 +1,15 @@
 using System.Numerics;
 using Evac.Engine;
+using Xunit.Abstractions;
 
 namespace Evac.Game.Tests.Play;
 
-/// <summary>Level 6 played through the joystick: the bat, the guard knocked out from behind, its key, the cell, the lift.</summary>
-public sealed class Level6PlayTests : IDisposable
+/// <summary>
+/// Level 6 played through the joystick: the bat beside the start, round the middle wall by its east gap, the guard
+/// knocked out from behind, its key back through the gap to the cell in the yard's corner, and the prisoner up to
+/// the lift.
+/// </summary>
+public sealed class Level6PlayTests(ITestOutputHelper output) : IDisposable
 {
     private readonly GameTestHost game = new(seed: 6);
 
@@ -25,11 +30,12 @@ public sealed class Level6PlayTests : IDisposable
         Assert.False(key.ActiveSelf, "the guard carries its key hidden");
 
         // The bat lies beside the start.
-        Assert.True(pilot.WalkTo(new Vector3(-3, 0, -7.5f)), $"the bat is out of reach from {character.Transform.Position}");
+        double began = game.Engine.Time.Time;
+        Assert.True(pilot.WalkTo(new Vector3(-5, 0, -10)), $"the bat is out of reach from {character.Transform.Position}");
         Assert.Equal(WEAPON_TYPE.BAT, character.weaponType);
 
-        // Round the middle wall by the east gap, out of the guard's sight, and wait there for its back.
-        Assert.True(pilot.Follow(new Vector3(4.5f, 0, -4.5f)), $"stuck at {character.Transform.Position}");
+        // Across the yard to the middle wall's east gap, out of the guard's sight, and wait there for its back.
+        Assert.True(pilot.Follow(new Vector3(4.5f, 0, -2.5f)), $"stuck at {character.Transform.Position}");
         Assert.True(game.Idle(pilot, () => guard.Transform.Forward.X < -0.7f && guard.Transform.Position.X > 0f, 60 * 20),
             "the guard never turned its back on the gap");
         Assert.True(pilot.WalkTo(() => guard.Transform.Position + new Vector3(1.1f, 0, 0), 0.3f, 60 * 4) || guard.isHit,
@@ -42,12 +48,16 @@ public sealed class Level6PlayTests : IDisposable
         Assert.True(pilot.WalkTo(() => key.Transform.Position, 0.2f, 60 * 4));
         Assert.True(game.Idle(pilot, () => character.totalKey == 1, 30), "the key was not picked up");
 
-        // The key opens the cell; the prisoner joins, and the two make for the lift.
-        Assert.True(pilot.Follow(new Vector3(-4, 0, 5f), new Vector3(-4, 0, 7.2f)), $"the cell door held at {character.Transform.Position}");
+        // Back through the gap to the cell; the key opens it, the prisoner joins, and the two make for the lift.
+        Assert.True(pilot.Follow(new Vector3(4.5f, 0, 1.5f), new Vector3(4.5f, 0, -3f), new Vector3(4, 0, -7f), new Vector3(4, 0, -9.2f)),
+            $"the cell door held at {character.Transform.Position}");
         Assert.Equal(0, character.totalKey);
         Assert.True(pilot.WalkTo(() => prisoner.Transform.Position, 0.9f, 60 * 3), "the prisoner is out of reach");
-        Assert.True(pilot.Follow(new Vector3(-4, 0, 5f), new Vector3(3.5f, 0, 5f)), $"the way to the lift is blocked at {character.Transform.Position}");
+        Assert.True(pilot.Follow(new Vector3(4, 0, -7f), new Vector3(4.5f, 0, -3f), new Vector3(4.5f, 0, 1.5f)), $"the way to the lift is blocked at {character.Transform.Position}");
         Assert.True(pilot.IntoTheLift(level), "the lift never took the character in");
+        double played = game.Engine.Time.Time - began;
+        output.WriteLine($"the lift took the level after {played:0.0} s of play");
+        Assert.InRange(played, 10, 40);
 
         screens.Settle(UISTATE.WIN, 60 * 30);
         Assert.Equal(1, level.totalInside);

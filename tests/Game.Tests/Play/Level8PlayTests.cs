@@ -1,19 +1,24 @@
 using System.Numerics;
 using Evac.Engine;
+using Xunit.Abstractions;
 
 namespace Evac.Game.Tests.Play;
 
 /// <summary>
-/// Level 8 played through the screens and the joystick: a walker paces the corridor over the spikes in the gate;
-/// the gate's pad raises them, and the corridor's other pad opens the survivor's sliding door.
+/// Level 8 played through the screens and the joystick: a winding yard up to the gate, a walker pacing the corridor
+/// beyond over the spikes in the gate; the gate's pad raises them, and a pad at the corridor's far end opens the
+/// survivor's sliding door.
 /// </summary>
-public sealed class Level8PlayTests : IDisposable
+public sealed class Level8PlayTests(ITestOutputHelper output) : IDisposable
 {
     private readonly GameTestHost game = new(seed: 8);
 
     public void Dispose() => game.Dispose();
 
-    private static readonly Vector3 BelowGate = new(0, 0, -3.2f);
+    private static readonly Vector3 BelowGate = new(0, 0, -0.2f);
+
+    /// <summary>Round the east end of the yard's south wall and through the middle of its north wall, below the gate.</summary>
+    private static readonly Vector3[] UpTheYard = [new(5, 0, -10), new(5, 0, -5.5f), new(0, 0, -5.5f)];
 
     [Fact]
     public void The_gate_spikes_catch_the_walker_and_the_door_pad_frees_the_survivor()
@@ -30,8 +35,9 @@ public sealed class Level8PlayTests : IDisposable
         var door = level.GetComponentsInChildren<FunctionalSlide>().Single();
         var doorPad = door.funcButton!.Transform;
 
-        // Up to the gate, short of its pad, and wait there out of the walker's sight until it walks onto the spikes.
-        Assert.True(pilot.WalkTo(BelowGate), $"stuck at {character.Transform.Position}");
+        // Up the yard to the gate, short of its pad, and wait there out of the walker's sight until it walks onto the spikes.
+        double began = game.Engine.Time.Time;
+        Assert.True(pilot.Follow([.. UpTheYard, BelowGate]), $"stuck at {character.Transform.Position}");
         pilot.Release();
         var plate = spikes.Transform.Position;
         Assert.True(game.Host.StepUntil(() => MathF.Abs(walker.Transform.Position.X - plate.X) < 1.2f, 60 * 12), "the walker never came to the spikes");
@@ -45,15 +51,18 @@ public sealed class Level8PlayTests : IDisposable
 
         // Past the fallen walker to the door's pad, into the room for the survivor, and across to the lift.
         var fallen = walker.Transform.Position;
-        var round = new Vector3(fallen.X < plate.X ? plate.X + 1.6f : plate.X - 1.6f, 0, 0.2f);
-        Assert.True(pilot.Follow(new Vector3(0, 0, -0.6f), round), $"stuck at {character.Transform.Position}");
+        var round = new Vector3(fallen.X < plate.X ? plate.X + 1.6f : plate.X - 1.6f, 0, 3.2f);
+        Assert.True(pilot.Follow(new Vector3(0, 0, 2.4f), round), $"stuck at {character.Transform.Position}");
         Assert.True(pilot.WalkTo(doorPad.Position, 0.3f, 240), $"stuck at {character.Transform.Position}");
         Assert.False(door.funcButton.isDone, "the door's pad was not pressed");
-        Assert.True(pilot.Follow(new Vector3(-4.5f, 0, 4.2f), new Vector3(-4.5f, 0, 6.8f)), $"the door did not let the player in; at {character.Transform.Position}");
+        Assert.True(pilot.Follow(new Vector3(-4.5f, 0, 7.2f), new Vector3(-4.5f, 0, 9.3f)), $"the door did not let the player in; at {character.Transform.Position}");
         Assert.True(pilot.WalkTo(() => survivor.Transform.Position, 0.9f, 120), "the survivor was not reached");
         Assert.Contains(survivor, level.aiFollowFriend);
-        Assert.True(pilot.Follow(new Vector3(-4.5f, 0, 4.2f), new Vector3(2.5f, 0, 4.2f)), $"stuck at {character.Transform.Position}");
+        Assert.True(pilot.Follow(new Vector3(-4.5f, 0, 7.2f), new Vector3(2.5f, 0, 7.2f)), $"stuck at {character.Transform.Position}");
         Assert.True(pilot.IntoTheLift(level), $"the lift did not take the player; at {character.Transform.Position}");
+        double played = game.Engine.Time.Time - began;
+        output.WriteLine($"the lift took the level after {played:0.0} s of play");
+        Assert.InRange(played, 10, 40);
 
         screens.Settle(UISTATE.WIN, 60 * 30);
         Assert.Equal(0, game.Engine.ErrorCount);
@@ -70,7 +79,8 @@ public sealed class Level8PlayTests : IDisposable
         var pilot = new JoystickPilot(game);
         var level = GameManager.Instance!.LevelController!;
 
-        pilot.WalkTo(new Vector3(0, 0, 3.5f), 0.4f, 120);
+        Assert.True(pilot.Follow(UpTheYard), $"stuck at {level.character!.Transform.Position}");
+        pilot.WalkTo(new Vector3(0, 0, 6.5f), 0.4f, 120);
         pilot.Release();
         screens.Settle(UISTATE.LOSE, 60 * 5);
         Assert.Equal("Bitten", level.character!.anim!.CurrentStateName);

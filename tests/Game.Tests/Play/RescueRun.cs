@@ -29,6 +29,9 @@ internal sealed class RescueRun
     /// <summary>Seconds of play since play began.</summary>
     public double Played => game.Engine.Time.Time - began;
 
+    /// <summary>Seconds of play until the lift took the level (from <see cref="IntoLift"/>), the finish left out.</summary>
+    public double PlayedToLift { get; private set; }
+
     public ScreenDriver Screens { get; }
     public JoystickPilot Pilot { get; }
     public LevelController Level { get; }
@@ -90,6 +93,7 @@ internal sealed class RescueRun
         // Once the lift has taken the level the finish walk moves the character: the walk ends where it stands.
         bool reached = Pilot.WalkTo(() => Level.isFinish ? Here : front, 0.4f, 600) && Pilot.IntoTheLift(Level, 600);
         Assert.True(reached, $"the lift did not take the level; the character is at {Here}");
+        PlayedToLift = Played;
         Screens.Settle(UISTATE.WIN, 60 * 30);
     }
 

@@ -34,7 +34,9 @@ public sealed class TouchRingsTests : IDisposable
         Assert.Equal(bat.Transform.Position.X, at.X, 3);
         Assert.Equal(bat.Transform.Position.Z, at.Z, 3);
 
-        // Just outside the outline: the bat stays where it lies, and its outline is bright.
+        // Round the pocket's wall to its open end, then just outside the outline: the bat stays where it lies, and its
+        // outline is bright.
+        run.Walk(new Vector3(1.5f, 0, -11), new Vector3(5, 0, -11));
         var towards = Vector3.Normalize(run.Here - bat.Transform.Position) with { Y = 0 };
         Assert.True(run.Pilot.WalkTo(bat.Transform.Position + towards * (reach + 0.45f), within: 0.15f));
         run.Pilot.Release();
