@@ -50,7 +50,8 @@ public sealed class LevelMusicTests : IDisposable
         run.Fetch(run.Survivors[0]);
         run.Pilot.Release();
         game.Host.StepSeconds(1.75f);
-        AssertHeardFor(3f);
+        // The first layer alone rests for a moment between its phrases: each second of it carries sound.
+        AssertHeardFor(3f, windowSeconds: 1f);
         Assert.Equal(1, GameManager.Instance!.LevelController!.songCounted);
     }
 
@@ -61,14 +62,17 @@ public sealed class LevelMusicTests : IDisposable
         return capture;
     }
 
-    /// <summary>Every half second of the next <paramref name="seconds"/> of the mix carries sound, not only the odd effect.</summary>
-    private void AssertHeardFor(float seconds)
+    /// <summary>
+    /// Every <paramref name="windowSeconds"/> of the next <paramref name="seconds"/> of the mix carries sound, not only
+    /// the odd effect.
+    /// </summary>
+    private void AssertHeardFor(float seconds, float windowSeconds = 0.5f)
     {
         var capture = Capture();
         game.Host.StepSeconds(seconds);
         var left = capture.Channel(0);
-        int window = Mixer.SampleRate / 2;
-        Assert.True(left.Length >= (int)(seconds * 2 - 1) * window, $"only {left.Length} frames were mixed");
+        int window = (int)(Mixer.SampleRate * windowSeconds);
+        Assert.True(left.Length >= (int)(seconds / windowSeconds - 1) * window, $"only {left.Length} frames were mixed");
         for (int start = 0; start + window <= left.Length; start += window)
         {
             double rms = Rms(left.AsSpan(start, window));

@@ -25,7 +25,7 @@ public sealed class ContentCheckTests : IDisposable
     [InlineData("Resources/Prefabs/Stage/Wall.json", "\"Size\": [0.4, 1.1, 1]", "\"Sise\": [0.4, 1.1, 1]",
         "Prefabs/Stage/Wall.json: $.components[0].fields.Sise: unknown field 'Sise' on BoxCollider (did you mean 'Size'?)")]
     [InlineData("Resources/Prefabs/Levels/Level1.json", "\"template\": \"Prefabs/Props/Lift\"", "\"template\": \"Prefabs/Props/Lfit\"",
-        "Prefabs/Levels/Level1.json: $.children[10].template: no template at 'Prefabs/Props/Lfit'")]
+        "Prefabs/Levels/Level1.json: $.children[12].template: no template at 'Prefabs/Props/Lfit'")]
     [InlineData("Resources/Prefabs/Props/Crate.json", "\"type\": \"BoxCollider\"", "\"type\": \"BoxColider\"",
         "Prefabs/Props/Crate.json: $.components[0].type: unknown component type 'BoxColider'")]
     [InlineData("Resources/Prefabs/Props/Barrel.json", "Prefabs/Materials/Barrel", "Prefabs/Materials/Barel",
@@ -71,11 +71,11 @@ public sealed class ContentCheckTests : IDisposable
     [InlineData("Data/Map/default/1.txt", "1;Prefabs/Props/Crate", "1;../../etc/passwd",
         "Data/Map/default/1.txt: $.ds: entry 2 ('1;../../etc/passwd'): '../../etc/passwd' is not a template path")]
     [InlineData("Data/Map/default/1.txt", "{\"k\":0,", "{\"k\":\"0\",", "Data/Map/default/1.txt: $.objs[0].k: the template key \"k\" is missing or not an integer")]
-    [InlineData("Data/Map/default/1.txt", "\"x\":-5800", "\"x\":\"-5800\"", "Data/Map/default/1.txt: $.objs[1].p.x: \"x\" is missing or not a number")]
-    [InlineData("Data/Map/default/1.txt", "{\"x\":-5800,\"y\":0,\"z\":-10800}", "[-5800,0,-10800]", "Data/Map/default/1.txt: $.objs[1].p: a vector is an object")]
-    [InlineData("Data/Map/default/1.txt", "\"x\":-5800", "\"x\":1e39", "Data/Map/default/1.txt: $.objs[1].p.x: 1E+39 is out of range for a position")]
-    [InlineData("Data/Map/default/1.txt", "\"x\":-5800", "\"x\":1e400", "Data/Map/default/1.txt: $.objs[1].p.x: the number is too large to be held")]
-    [InlineData("Data/Map/default/1.txt", "\"x\":-5800", "\"x\":-58000000", "Data/Map/default/1.txt: $.objs[1].p.x: -5.8E+07 is out of range for a position")]
+    [InlineData("Data/Map/default/1.txt", "\"x\":-6800", "\"x\":\"-6800\"", "Data/Map/default/1.txt: $.objs[1].p.x: \"x\" is missing or not a number")]
+    [InlineData("Data/Map/default/1.txt", "{\"x\":-6800,\"y\":0,\"z\":-16800}", "[-6800,0,-16800]", "Data/Map/default/1.txt: $.objs[1].p: a vector is an object")]
+    [InlineData("Data/Map/default/1.txt", "\"x\":-6800", "\"x\":1e39", "Data/Map/default/1.txt: $.objs[1].p.x: 1E+39 is out of range for a position")]
+    [InlineData("Data/Map/default/1.txt", "\"x\":-6800", "\"x\":1e400", "Data/Map/default/1.txt: $.objs[1].p.x: the number is too large to be held")]
+    [InlineData("Data/Map/default/1.txt", "\"x\":-6800", "\"x\":-68000000", "Data/Map/default/1.txt: $.objs[1].p.x: -6.8E+07 is out of range for a position")]
     [InlineData("Data/Map/default/1.txt", "\"s\":{\"x\":1000", "\"s\":{\"x\":1e39", "Data/Map/default/1.txt: $.objs[0].s.x: 1E+39 is out of range for a scale")]
     public void A_broken_copy_fails_naming_the_file_and_path(string file, string find, string replace, string expected)
     {

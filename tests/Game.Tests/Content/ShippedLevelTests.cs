@@ -27,7 +27,7 @@ public sealed class ShippedLevelTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Theory]
-    [InlineData(1, 1, 0, 0, 12f)]
+    [InlineData(1, 1, 0, 0, 18f)]
     [InlineData(2, 1, 1, 0, 12f)]
     [InlineData(3, 3, 0, 0, 13f)]
     [InlineData(4, 1, 0, 2, 18f)]

@@ -23,7 +23,7 @@ public sealed class SavedLevelPlayTests : IDisposable
     {
         var store = new LevelStore(Shipped("Data"), Shipped("Resources"), data);
         var (level, name) = store.OpenShipped(1);
-        var moved = new Vector3(2.5f, 0, -3f);
+        var moved = new Vector3(2.5f, 0, -9f);
         level.Entries.Single(e => e.Template == "Prefabs/Actors/Survivor").Position = moved;
         var file = store.Save(level, name);
 
@@ -33,7 +33,7 @@ public sealed class SavedLevelPlayTests : IDisposable
         // In the yard's second lane now, met on the way and led on round the walls.
         run.Walk(YardRoute.ToSurvivor[..2]);
         run.Fetch(survivor);
-        run.IntoLift([YardRoute.ToSurvivor[^1], .. YardRoute.ToLift]);
+        run.IntoLift([.. YardRoute.ToSurvivor[2..], .. YardRoute.ToLift]);
         run.AssertWon(stars: 3, saved: 1);
     }
 
