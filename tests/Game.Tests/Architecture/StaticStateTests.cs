@@ -47,10 +47,17 @@ public sealed class StaticStateTests
         Assert.All(Allowed.Keys, name => Assert.Contains(name, names));
     }
 
+    /// <summary>
+    /// Engine assets a window's renderer keeps its GPU copy in and whose values can be set: one held by a static
+    /// field would outlive its run and carry a closed window's buffers into the next.
+    /// </summary>
+    private static readonly Type[] RunAssets = [typeof(Evac.Engine.Rendering.Mesh), typeof(Evac.Engine.Rendering.Material)];
+
     private static bool CanChange(FieldInfo f)
     {
         if (!f.IsInitOnly) return true;
         var type = f.FieldType;
+        if (RunAssets.Any(asset => asset.IsAssignableFrom(type) || (type.IsArray && asset.IsAssignableFrom(type.GetElementType())))) return true;
         if (type.IsGenericType && MutableCollections.Contains(type.GetGenericTypeDefinition())) return true;
         return type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Lazy<>)
             && type.GetGenericArguments()[0] is { } held && held.IsGenericType

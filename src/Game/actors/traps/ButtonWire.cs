@@ -27,8 +27,9 @@ public sealed class ButtonWire : Component
 
     private const float DashLength = 0.32f, GapLength = 0.2f, Width = 0.12f, Lift = 0.025f;
 
-    private static readonly Material Dim = new("Button wire", new Color(0.72f, 0.72f, 0.72f)) { Unlit = true, DoubleSided = true };
-    private static readonly Material Lit = new("Button wire lit", Color.White) { Unlit = true, DoubleSided = true };
+    private static readonly RunSlot<(Material Dim, Material Lit)> Materials = RunSlot<(Material, Material)>.MadeBy(() => (
+        new Material("Button wire", new Color(0.72f, 0.72f, 0.72f)) { Unlit = true, DoubleSided = true },
+        new Material("Button wire lit", Color.White) { Unlit = true, DoubleSided = true }));
 
     /// <summary>The button; its effect gives the cable's colour.</summary>
     public FunctionalButton? button;
@@ -54,14 +55,14 @@ public sealed class ButtonWire : Component
     protected override void Start()
     {
         meshRenderer = GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
-        meshRenderer.Material = Dim;
+        meshRenderer.Material = Materials.Get().Dim;
         Rebuild();
     }
 
     protected override void LateUpdate()
     {
         Rebuild();
-        if (meshRenderer is not null) meshRenderer.Material = IsRunning() ? Lit : Dim;
+        if (meshRenderer is not null) meshRenderer.Material = IsRunning() ? Materials.Get().Lit : Materials.Get().Dim;
     }
 
     private bool IsRunning() => button switch

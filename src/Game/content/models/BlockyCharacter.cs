@@ -18,7 +18,6 @@ public static class BlockyCharacter
             Color.FromHex("#E8534A"), Color.FromHex("#2A2A35"));
     }
 
-    private static readonly Mesh UnitBox = ProceduralMeshes.Box();
     private static readonly RunSlot<Dictionary<Color, Material>> Materials = RunSlot<Dictionary<Color, Material>>.MadeBy(() => new());
 
     /// <summary>One shared material per colour, so characters of the same colours share their materials.</summary>
@@ -65,7 +64,7 @@ public static class BlockyCharacter
         go.Transform.LocalPosition = position;
         go.Transform.LocalScale = size;
         var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = UnitBox;
+        r.Mesh = Parts.UnitBox;
         r.Material = MaterialFor(color);
         return r;
     }

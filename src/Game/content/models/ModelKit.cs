@@ -11,11 +11,10 @@ namespace Evac;
 /// </summary>
 internal sealed class ModelKit
 {
-    private static readonly Mesh Cube = ProceduralMeshes.Box();
-    private static readonly Mesh Tube = ProceduralMeshes.Cylinder(0.5f, 1f, 12);
-    private static readonly Mesh RoundTube = ProceduralMeshes.Cylinder(0.5f, 1f, 20);
-    private static readonly Mesh Ball = ProceduralMeshes.Sphere(0.5f, 12, 8);
-    private static readonly Mesh Spike = ProceduralMeshes.Cone(0.5f, 1f, 8);
+    // The shapes models are put together from, each run's own like every mesh.
+    private static readonly RunSlot<(Mesh Tube, Mesh RoundTube, Mesh Ball, Mesh Spike)> Shapes =
+        RunSlot<(Mesh, Mesh, Mesh, Mesh)>.MadeBy(() => (ProceduralMeshes.Cylinder(0.5f, 1f, 12), ProceduralMeshes.Cylinder(0.5f, 1f, 20),
+            ProceduralMeshes.Sphere(0.5f, 12, 8), ProceduralMeshes.Cone(0.5f, 1f, 8)));
 
     private readonly MeshBuilder builder = new(512, 768);
 
@@ -28,21 +27,21 @@ internal sealed class ModelKit
     public Range Since(int mark) => mark..builder.VertexCount;
 
     public ModelKit Box(Vector3 center, Vector3 size, Color color, Vector3 euler = default)
-        => Add(Cube, center, size, color, euler);
+        => Add(Parts.UnitBox, center, size, color, euler);
 
     /// <summary>An upright cylinder (turn it with <paramref name="euler"/>) of a radius and height.</summary>
     public ModelKit Cylinder(Vector3 center, float radius, float height, Color color, Vector3 euler = default, bool round = false)
-        => Add(round ? RoundTube : Tube, center, new Vector3(radius * 2f, height, radius * 2f), color, euler);
+        => Add(round ? Shapes.Get().RoundTube : Shapes.Get().Tube, center, new Vector3(radius * 2f, height, radius * 2f), color, euler);
 
     /// <summary>An ellipsoid of the given full size.</summary>
     public ModelKit Sphere(Vector3 center, Vector3 size, Color color, Vector3 euler = default)
-        => Add(Ball, center, size, color, euler);
+        => Add(Shapes.Get().Ball, center, size, color, euler);
 
     public ModelKit Sphere(Vector3 center, float diameter, Color color) => Sphere(center, new Vector3(diameter), color);
 
     /// <summary>An upright cone, point up, of a base radius and height.</summary>
     public ModelKit Cone(Vector3 center, float radius, float height, Color color, Vector3 euler = default)
-        => Add(Spike, center, new Vector3(radius * 2f, height, radius * 2f), color, euler);
+        => Add(Shapes.Get().Spike, center, new Vector3(radius * 2f, height, radius * 2f), color, euler);
 
     /// <summary>A ring in the XZ plane (turn it with <paramref name="euler"/>) of a radius to the tube's centre and a tube radius.</summary>
     public ModelKit Ring(Vector3 center, float radius, float tube, Color color, Vector3 euler = default, int segments = 16, int sides = 6)

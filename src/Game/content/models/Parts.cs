@@ -7,8 +7,15 @@ namespace Evac;
 /// <summary>Small helpers for building scene pieces out of shared meshes: boxes, cylinders, child objects.</summary>
 internal static class Parts
 {
-    public static readonly Mesh UnitBox = ProceduralMeshes.Box();
-    public static readonly Mesh UnitCylinder = ProceduralMeshes.Cylinder(0.5f, 1f, 24);
+    // Each run has its own: a window's renderer keeps its GPU copy in the mesh, which must not outlive the run.
+    private static readonly RunSlot<Mesh> BoxMesh = RunSlot<Mesh>.MadeBy(() => ProceduralMeshes.Box());
+    private static readonly RunSlot<Mesh> CylinderMesh = RunSlot<Mesh>.MadeBy(() => ProceduralMeshes.Cylinder(0.5f, 1f, 24));
+
+    /// <summary>The run's unit box (1 × 1 × 1, centred), shared by every piece that draws a box.</summary>
+    public static Mesh UnitBox => BoxMesh.Get();
+
+    /// <summary>The run's upright unit cylinder (diameter 1, height 1, centred).</summary>
+    public static Mesh UnitCylinder => CylinderMesh.Get();
 
     /// <summary>An empty child of <paramref name="parent"/> at a local position (templates get template children).</summary>
     public static GameObject Child(Transform parent, string name, Vector3 localPosition)

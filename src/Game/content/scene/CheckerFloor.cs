@@ -14,7 +14,7 @@ public sealed class CheckerFloor : Component
 {
     private static readonly RunSlot<Dictionary<(float, float, float, Color, Color), Mesh>> Meshes =
         RunSlot<Dictionary<(float, float, float, Color, Color), Mesh>>.MadeBy(() => new());
-    private static readonly Material Plain = new("Floor");
+    private static readonly RunSlot<Material> Plain = RunSlot<Material>.MadeBy(() => new Material("Floor"));
 
     public float Width { get; set; } = 10f;
     public float Depth { get; set; } = 10f;
@@ -29,7 +29,7 @@ public sealed class CheckerFloor : Component
     {
         var renderer = GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshFor(Width, Depth, Tile, ColorA, ColorB);
-        renderer.Material ??= Plain;
+        renderer.Material ??= Plain.Get();
     }
 
     /// <summary>Width of the joint between two tiles, and how far below them the grout lies.</summary>

@@ -20,8 +20,6 @@ public static class GameContent
         Color.FromHex("#C98E62"), Color.FromHex("#7BC47F"), Color.FromHex("#5A4A3F"),
         Color.FromHex("#F2B43C"), Color.FromHex("#2A2A35"));
 
-    private static readonly Mesh UnitBox = ProceduralMeshes.Box();
-
     /// <summary>Width of the panels a wall's faces are drawn as, in metres.</summary>
     public const float WallPanel = 1.6f;
 
@@ -49,7 +47,7 @@ public static class GameContent
     {
         SoundBank.Install(engine);
         var resources = engine.Resources;
-        resources.Register(BoxMesh, UnitBox);
+        resources.Register(BoxMesh, Parts.UnitBox);
         resources.Register("Prefabs/Meshes/Cylinder", ProceduralMeshes.Cylinder(0.5f, 1f, 16));
         foreach (var (path, hex) in Materials)
             resources.Register(path, new Material(path[(path.LastIndexOf('/') + 1)..], Color.FromHex(hex)));

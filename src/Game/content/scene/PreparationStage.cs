@@ -101,11 +101,11 @@ public static class PreparationStage
         Parts.Cylinder(stage, "Podium trim", new Vector3(0, PodiumTop - 0.01f, 0), 1.16f, 0.04f, M("#F4C542"));
         var beam = new Material("Spotlight beam", new Color(1f, 0.96f, 0.82f, 0.16f)) { Transparent = true, Unlit = true };
         var cone = Parts.Child(stage, "Spotlight beam", new Vector3(0, PodiumTop + 3.2f, 0)).AddComponent<MeshRenderer>();
-        cone.Mesh = BeamMesh;
+        cone.Mesh = BeamMesh.Get();
         cone.Material = beam;
     }
 
-    private static readonly Mesh BeamMesh = ProceduralMeshes.Cone(1.15f, 6.4f, 24);
+    private static readonly RunSlot<Mesh> BeamMesh = RunSlot<Mesh>.MadeBy(() => ProceduralMeshes.Cone(1.15f, 6.4f, 24));
 
     private static GameObject AddDisplayCharacter(Transform stage)
     {

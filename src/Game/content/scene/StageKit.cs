@@ -13,8 +13,6 @@ public static class StageKit
     public static readonly Color WallTop = Color.FromHex("#C3D3E3");
     public static readonly Color Background = Color.FromHex("#263445");
 
-    private static readonly Mesh UnitBox = ProceduralMeshes.Box();
-
     /// <summary>A warm sun from the upper left and a cool sky ambience.</summary>
     public static Light AddLight(Scene scene)
     {
@@ -91,7 +89,7 @@ public static class StageKit
         body.Transform.LocalPosition = new Vector3(0, height * 0.5f, 0);
         body.Transform.LocalScale = new Vector3(thickness, height, length + thickness);
         var r = body.AddComponent<MeshRenderer>();
-        r.Mesh = UnitBox;
+        r.Mesh = Parts.UnitBox;
         r.Material = wallMaterial;
 
         var top = new GameObject("Top") { IsStatic = true };
@@ -99,7 +97,7 @@ public static class StageKit
         top.Transform.LocalPosition = new Vector3(0, height + 0.03f, 0);
         top.Transform.LocalScale = new Vector3(thickness + 0.06f, 0.06f, length + thickness + 0.06f);
         var rt = top.AddComponent<MeshRenderer>();
-        rt.Mesh = UnitBox;
+        rt.Mesh = Parts.UnitBox;
         rt.Material = wallTopMaterial;
         return go;
     }
