@@ -20,12 +20,9 @@ public sealed class EdgeShadeWindowTests
     /// <summary>The green of the two faces of a box turned 30 degrees, either side of its middle.</summary>
     private static (int Front, int Side) Faces(float shade)
     {
-        using var engine = new EngineCore();
-        engine.Scenes.Register(1, "edges", scene =>
+        var shot = WindowShot.OfScene("edges", (scene, cam) =>
         {
             RenderSettings.For(scene).EdgeShade = shade;
-            var cam = new GameObject("cam").AddComponent<Camera>();
-            cam.BackgroundColor = EColor.FromHex("#101010");
             cam.Transform.Position = new Vector3(0, 0, -10);
             var light = new GameObject("sun").AddComponent<Light>();
             light.Intensity = 0.5f;
@@ -34,12 +31,8 @@ public sealed class EdgeShadeWindowTests
             box.Material = new Material("grey", EColor.FromHex("#808080"));
             box.Transform.EulerAngles = new Vector3(0, 30, 0);
         });
-        engine.Scenes.LoadSceneImmediate(1);
-        engine.Screen.Resize(540, 960);
-        var shot = WindowShot.Take(engine, "edges", 3);
-        Assert.Equal(0, shot.ExitCode);
         int row = shot.Height / 2;
-        int Green(int x) => shot.Pixels[(row * shot.Width + x) * shot.Channels + 1];
+        int Green(int x) => shot.Green(x, row);
         var box = Enumerable.Range(0, shot.Width).Where(x => Green(x) > 30).ToArray();
         Assert.True(box.Length > 50, "the box is in the middle of the view");
         int a = Green(box[box.Length / 10]), b = Green(box[box.Length * 9 / 10]);

@@ -12,27 +12,19 @@ public sealed class GroundOcclusionWindowTests
     [InlineData(0.5f)]
     public void An_upright_face_darkens_toward_the_ground_as_much_as_the_scene_asks(float occlusion)
     {
-        using var engine = new EngineCore();
-        engine.Scenes.Register(1, "occlusion", scene =>
+        var shot = WindowShot.OfScene("occlusion", (scene, cam) =>
         {
             RenderSettings.For(scene).GroundOcclusion = occlusion;
-            var cam = new GameObject("cam").AddComponent<Camera>();
-            cam.BackgroundColor = EColor.FromHex("#101010");
             cam.Transform.Position = new Vector3(0, 1, -4);
             var block = new GameObject("block") { IsStatic = true }.AddComponent<MeshRenderer>();
             block.Mesh = ProceduralMeshes.Box(new Vector3(6f, 2f, 1f));
             block.Material = new Material("block", EColor.FromHex("#C0C0C0"));
             block.Transform.Position = new Vector3(0, 1, 0);
         });
-        engine.Scenes.LoadSceneImmediate(1);
-        engine.Screen.Resize(540, 960);
-
-        var shot = WindowShot.Take(engine, "occlusion", 3);
-        Assert.Equal(0, shot.ExitCode);
 
         // Down the middle column: the block's face from its top row to its foot.
         int x = shot.Width / 2;
-        int Green(int y) => shot.Pixels[(y * shot.Width + x) * shot.Channels + 1];
+        int Green(int y) => shot.Green(x, y);
         var rows = Enumerable.Range(0, shot.Height).Where(y => Green(y) > 40).ToArray();
         Assert.True(rows.Length > 100, "the block fills the middle of the view");
         int top = Green(rows[0] + 4), foot = Green(rows[^1] - 2);
