@@ -7,8 +7,6 @@ namespace Evac.Game.Tests.Play;
 /// <summary>A survivor let out of its cage cheers: arms up, a leap with a turn, gold stars; none of it plays.</summary>
 public sealed class FreedCheerTests
 {
-    private static readonly Vector3[] ToKey = [new(0, 0, 6), new(4.5f, 0, 6)];
-
     /// <summary>Level 2 up to the moment the cage opens: the key fetched from the pocket, then straight at the cage.</summary>
     private static (RescueRun Run, Cage Cage, AIFollow Survivor) OpenTheCage(GameTestHost game, bool look = true)
     {
@@ -16,8 +14,8 @@ public sealed class FreedCheerTests
         if (!look) game.Engine.FindFirst<FreedCheer>()!.Enabled = false;
         var cage = Assert.Single(run.Level.GetComponentsInChildren<Cage>());
         var key = Assert.Single(run.Level.GetComponentsInChildren<Key>());
-        run.Walk([.. ToKey, key.Transform.Position]);
-        run.Walk(new Vector3(4.5f, 0, 6), new Vector3(0, 0, 6));
+        run.Walk([.. KeyPocketRoute.In, key.Transform.Position]);
+        run.Walk(KeyPocketRoute.Out);
         Assert.True(run.Pilot.WalkTo(() => cage.isOpen ? run.Here : cage.Transform.Position, 0.05f, 600), "the cage never opened");
         run.Pilot.Release();
         return (run, cage, cage.aiFollow!);

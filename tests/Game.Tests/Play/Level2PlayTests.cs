@@ -6,7 +6,7 @@ namespace Evac.Game.Tests.Play;
 
 /// <summary>
 /// The second level played through: a survivor locked in a cage near the start, the key at the far end of a long
-/// walled pocket open only at its north end.
+/// walled pocket open only at its north end, round a short wall halfway down it.
 /// </summary>
 public sealed class Level2PlayTests(ITestOutputHelper output) : IDisposable
 {
@@ -32,18 +32,18 @@ public sealed class Level2PlayTests(ITestOutputHelper output) : IDisposable
         Assert.False(cage.isOpen);
         Assert.Empty(run.Level.aiFollowFriend);
 
-        // Round the north end of the inner wall and down the pocket to the key.
-        run.Walk(At(0, 6), At(4.5f, 6), key.Transform.Position);
+        // Round the north end of the inner wall, down the pocket and round its short wall to the key.
+        run.Walk([.. KeyPocketRoute.In, key.Transform.Position]);
         Assert.Equal(1, character.totalKey);
 
-        run.Walk(At(4.5f, 6), At(0, 6));
+        run.Walk(KeyPocketRoute.Out);
         run.Fetch(survivor);
         Assert.True(cage.isOpen);
         Assert.Equal(0, character.totalKey);
 
         run.IntoLift();
         run.AssertWon(stars: 3, saved: 1);
-        output.WriteLine($"won in {run.Played:0.0} s of play");
-        Assert.InRange(run.Played, 10, 20);
+        output.WriteLine($"the lift took the level after {run.PlayedToLift:0.0} s of play");
+        Assert.InRange(run.PlayedToLift, 11.5, 40);
     }
 }

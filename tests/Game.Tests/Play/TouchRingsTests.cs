@@ -63,7 +63,7 @@ public sealed class TouchRingsTests : IDisposable
         Assert.Equal(TouchRings.Idle, rings.At(IndexOf(rings, cage)).Color);
         Assert.True(rings.At(IndexOf(rings, key)).Shown);
 
-        run.Walk(new Vector3(0, 0, 6), new Vector3(4.5f, 0, 6), key.Transform.Position);
+        run.Walk([.. KeyPocketRoute.In, key.Transform.Position]);
         Assert.Equal(1, run.Level.character!.totalKey);
         game.Step();
         Assert.False(rings.At(IndexOf(rings, key)).Shown);
