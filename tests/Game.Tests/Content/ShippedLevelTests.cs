@@ -29,7 +29,7 @@ public sealed class ShippedLevelTests : IDisposable
     [Theory]
     [InlineData(1, 1, 0, 0, 18f)]
     [InlineData(2, 1, 1, 0, 12f)]
-    [InlineData(3, 3, 0, 0, 13f)]
+    [InlineData(3, 4, 0, 0, 13f)]
     [InlineData(4, 1, 0, 2, 18f)]
     public void Each_level_loads_with_its_cast_and_its_walls_hold_the_character(int file, int survivors, int caged, int zombies, float halfDepth)
     {
