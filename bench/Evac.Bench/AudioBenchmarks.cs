@@ -44,8 +44,9 @@ public class AudioBenchmarks
 
     /// <summary>
     /// The quick runner's cases: <see cref="QuickName"/>, one second mixed as <see cref="MixOneSecond"/>; and
-    /// "song-render-wait", the wall time a level's first load waits for its song when nothing rendered it before
-    /// (the longer song, rendered as the game does), and "song-held-memory", what its four layers hold once rendered.
+    /// "song-render-wait", the wall time a level's first headless load waits for its song when nothing rendered it
+    /// before (the longer song, rendered as the game does); "song-window-load-wait", what the same first load waits in a
+    /// window, where it takes the layers still rendering; and "song-held-memory", what its four layers hold once rendered.
     /// </summary>
     public static IEnumerable<QuickCase> QuickCases()
     {
@@ -61,6 +62,15 @@ public class AudioBenchmarks
             var started = System.Diagnostics.Stopwatch.StartNew();
             layers = RenderLongerSong();
             return (started.Elapsed.TotalMilliseconds, "ms");
+        });
+        yield return new QuickCase("song-window-load-wait", () => () => { }, Measure: () =>
+        {
+            var songs = new SongRenders([new ChaseSong(), new CreepSong()]);
+            var started = System.Diagnostics.Stopwatch.StartNew();
+            for (int l = 0; l < Song.LayerCount; l++) songs.Layer(2, l, wait: false);
+            double waited = started.Elapsed.TotalMilliseconds;
+            songs.Layer(2, 0);
+            return (waited, "ms");
         });
         yield return new QuickCase("song-held-memory", () => () => { }, Measure: () =>
         {

@@ -148,6 +148,7 @@ public sealed partial class Mixer
             Data = clip.Data,
             Pcm16 = clip.Pcm16,
             Pcm16Scale = clip.Pcm16Scale,
+            Pending = clip.IsReady ? null : clip,
             Channels = clip.Channels,
             Frames = clip.FrameCount,
             Step = (double)clip.SampleRate / SampleRate,
@@ -346,9 +347,46 @@ public sealed partial class Mixer
 
     /// <summary>Adds one voice to the block, reading its clip's float or 16-bit samples; false once the voice has ended.</summary>
     private static bool RenderVoice(ref MixerVoice voice, Span<float> block, int frames)
-        => voice.Pcm16 is { } values
+    {
+        if (voice.Pending is not null)
+        {
+            // Stopped before it ever sounded: nothing to fade.
+            if (voice.Stopping) return false;
+            if (!TakeArrivedSamples(ref voice)) return SkipSilent(ref voice, frames);
+        }
+        return voice.Pcm16 is { } values
             ? RenderVoice(ref voice, block, frames, new Pcm16Samples(values, voice.Pcm16Scale))
             : RenderVoice(ref voice, block, frames, new FloatSamples(voice.Data!));
+    }
+
+    /// <summary>
+    /// Picks up a pending clip's values once they have arrived and fades the voice in from silence over
+    /// <see cref="SmoothingFrames"/>, so that sound starting in the middle of the clip does not click; false while
+    /// they have not arrived.
+    /// </summary>
+    private static bool TakeArrivedSamples(ref MixerVoice voice)
+    {
+        var clip = voice.Pending!;
+        if (clip.Pcm16 is not { } values) return false;
+        voice.Pcm16 = values;
+        voice.Pcm16Scale = clip.Pcm16Scale;
+        voice.Pending = null;
+        voice.GainTarget = voice.Gain;
+        voice.GainStep = voice.Gain / SmoothingFrames;
+        voice.GainRampLeft = SmoothingFrames;
+        voice.Gain = 0f;
+        return true;
+    }
+
+    /// <summary>A voice whose clip has no values yet: it moves on as though it sounded; false once it has ended.</summary>
+    private static bool SkipSilent(ref MixerVoice voice, int frames)
+    {
+        voice.Position += voice.Step * frames;
+        if (voice.Position < voice.Frames) return true;
+        if (!voice.Loop) return false;
+        voice.Position %= voice.Frames;
+        return true;
+    }
 
     // The sample readers are structs, so each form of the loop below is compiled on its own with the read inlined.
     private interface ISampleReader
@@ -396,7 +434,11 @@ public sealed partial class Mixer
             if (voice.GainRampLeft > 0)
             {
                 gain += voice.GainStep;
-                faded = --voice.GainRampLeft == 0 && voice.Stopping;
+                if (--voice.GainRampLeft == 0)
+                {
+                    if (voice.Stopping) faded = true;
+                    else gain = voice.GainTarget;
+                }
             }
             block[i * 2] += l * gain;
             block[i * 2 + 1] += r * gain;

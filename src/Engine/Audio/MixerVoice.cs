@@ -6,6 +6,8 @@ internal struct MixerVoice
     /// <summary>The clip's float samples, or null when it stores 16-bit values (<see cref="Pcm16"/>).</summary>
     public float[]? Data;
     public short[]? Pcm16;
+    /// <summary>A clip whose values had not arrived when the voice started (both sample arrays null until they do).</summary>
+    public AudioClip? Pending;
     public float Pcm16Scale;
     public int Channels;
     public int Frames;
@@ -15,6 +17,8 @@ internal struct MixerVoice
     public bool Loop;
     public float Gain;
     public float GainStep;
+    /// <summary>The gain a fade-in ends on exactly.</summary>
+    public float GainTarget;
     public int GainRampLeft;
     /// <summary>Fading out; freed when the fade ends.</summary>
     public bool Stopping;

@@ -3,41 +3,73 @@ using Evac.Engine.Audio;
 namespace Evac;
 
 /// <summary>
-/// The rendered layers of a set of songs, each song rendered on first request on a worker thread and kept from then
-/// on. The four layers render two at a time, each pair one after another onto a float buffer of its own, each layer
-/// rounded to 16-bit values as soon as it is rendered; then they are balanced together.
+/// The rendered layers of a set of songs, each song rendered on first request on worker threads and kept from then
+/// on. The request hands out the song's four clips at once, still pending; they receive their values together when the
+/// render ends, so that a window's level load never waits for a song (the mixer keeps the layers' places in
+/// silence meanwhile, and they fade in together, in step). The four layers render two at a time, each pair one after
+/// another onto a float buffer of its own, each layer rounded to 16-bit values as soon as it is rendered; then they
+/// are balanced together.
 /// </summary>
 internal sealed class SongRenders
 {
-    private readonly Lazy<Task<AudioClip[]>>[] renders;
+    private readonly Lazy<Render>[] renders;
 
     public SongRenders(IReadOnlyList<Song> songs)
-        => renders = songs.Select((song, s) => new Lazy<Task<AudioClip[]>>(() => Start(song, s + 1))).ToArray();
+        => renders = songs.Select((song, s) => new Lazy<Render>(() => Render.Start(song, s + 1))).ToArray();
 
     public int Count => renders.Length;
 
     /// <summary>Songs whose rendering has started.</summary>
     public int Started => renders.Count(r => r.IsValueCreated);
 
-    /// <summary>Layer <paramref name="layer"/> of song <paramref name="song"/> (from 1), rendering the song first if needed.</summary>
-    public AudioClip Layer(int song, int layer) => renders[song - 1].Value.GetAwaiter().GetResult()[layer];
+    /// <summary>
+    /// Layer <paramref name="layer"/> of song <paramref name="song"/> (from 1), starting the song's render if needed;
+    /// with <paramref name="wait"/> only once its values are there (a render's error is thrown then), else perhaps
+    /// still pending.
+    /// </summary>
+    public AudioClip Layer(int song, int layer, bool wait = true)
+    {
+        var render = renders[song - 1].Value;
+        if (wait) render.Done.GetAwaiter().GetResult();
+        return render.Clips[layer];
+    }
 
     // Two lines of work, each rendering its layers one after another onto its own float buffer: half the wait of one
     // line, and never more than two layers held in float samples.
     private const int Lines = 2;
 
-    private static Task<AudioClip[]> Start(Song song, int number)
+    private sealed class Render(AudioClip[] clips, Task done)
     {
-        var layers = new LayerPcm[Song.LayerCount];
-        var lines = Enumerable.Range(0, Lines).Select(line => Task.Run(() =>
+        public AudioClip[] Clips { get; } = clips;
+
+        /// <summary>Ends when every clip has its values, or faults with the render's error (the clips then stay silent).</summary>
+        public Task Done { get; } = done;
+
+        public static Render Start(Song song, int number)
         {
-            var buffer = new float[song.Length];
-            for (int l = line; l < Song.LayerCount; l += Lines) layers[l] = LayerPcm.Of(song.RenderLayer(l, buffer));
-        })).ToArray();
-        return Task.WhenAll(lines).ContinueWith(_ =>
-        {
-            float gain = Song.BalanceGain(layers);
-            return layers.Select((pcm, layer) => new AudioClip($"Song{number}_Layer{layer}", pcm.Values, pcm.Scale * gain, 1, SynthMath.Rate)).ToArray();
-        }, TaskScheduler.Default);
+            var clips = Enumerable.Range(0, Song.LayerCount)
+                .Select(layer => AudioClip.Pending($"Song{number}_Layer{layer}", song.Length, 1, SynthMath.Rate)).ToArray();
+            var layers = new LayerPcm[Song.LayerCount];
+            var lines = Enumerable.Range(0, Lines).Select(line => Task.Run(() =>
+            {
+                var buffer = new float[song.Length];
+                for (int l = line; l < Song.LayerCount; l += Lines) layers[l] = LayerPcm.Of(song.RenderLayer(l, buffer));
+            })).ToArray();
+            var done = Task.WhenAll(lines).ContinueWith(all =>
+            {
+                try
+                {
+                    if (all.Exception is { } error) throw error.GetBaseException();
+                    float gain = Song.BalanceGain(layers);
+                    for (int l = 0; l < clips.Length; l++) clips[l].Complete(layers[l].Values, layers[l].Scale * gain);
+                }
+                catch (Exception ex)
+                {
+                    foreach (var clip in clips) clip.Fail(ex);
+                    throw;
+                }
+            }, TaskScheduler.Default);
+            return new Render(clips, done);
+        }
     }
 }

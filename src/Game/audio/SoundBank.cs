@@ -8,8 +8,10 @@ namespace Evac;
 /// layers under "Audio/BGM/Song&lt;n&gt;/Layer&lt;0..3&gt;" (0 drums, 1 bass, 2 harmony, 3 lead; the four layers of a
 /// song loop seamlessly and have exactly the same length). Rendering runs once per process on worker threads: the
 /// effects, which are small, all at once when the bank is installed; a song, some 12 MB of 16-bit samples, only when
-/// one of its layers is first loaded, its four layers in parallel. A load of a clip that is not ready yet waits for
-/// that clip only. A WAV or Ogg file at the same resource path replaces the built-in sound.
+/// one of its layers is first loaded, its four layers in parallel. A load of an effect that is not ready yet waits for
+/// that clip only; a load of a song's layer waits for the song headless, and in a window hands out the layer still
+/// pending (silent until the song is rendered, a fraction of a second). A WAV or Ogg file at the same resource path
+/// replaces the built-in sound.
 /// </summary>
 public static class SoundBank
 {
@@ -52,7 +54,9 @@ public static class SoundBank
             for (int l = 0; l < Song.LayerCount; l++)
             {
                 int song = s, layer = l;
-                engine.Resources.RegisterLazy(LayerPath(song, layer), () => SongLayers.Layer(song, layer));
+                // A window's load takes the layer still rendering, so that play never waits for a song; a headless
+                // run's mix follows its frames alone, so there the load waits for the values.
+                engine.Resources.RegisterLazy(LayerPath(song, layer), () => SongLayers.Layer(song, layer, wait: engine.Application.IsHeadless));
             }
     }
 

@@ -170,4 +170,16 @@ public class SoundBankTests
         Assert.Equal(drums.FrameCount, songs.Layer(2, 3).FrameCount);
         Assert.Equal(1, songs.Started);
     }
+
+    [Fact]
+    public void A_layer_asked_for_without_waiting_is_handed_out_pending_and_gets_the_values_the_waiting_load_sees()
+    {
+        var songs = new SongRenders([new ChaseSong(), new CreepSong()]);
+        var pending = Enumerable.Range(0, Song.LayerCount).Select(l => songs.Layer(1, l, wait: false)).ToArray();
+        Assert.All(pending, clip => Assert.Equal(new ChaseSong().Length, clip.FrameCount));
+        var ready = Enumerable.Range(0, Song.LayerCount).Select(l => songs.Layer(1, l)).ToArray();
+        Assert.Equal(pending, ready);
+        Assert.All(ready, clip => Assert.True(clip.IsReady));
+        Assert.Equal(Clips[SoundBank.LayerPath(1, 2)].Samples.ToArray(), ready[2].Samples.ToArray());
+    }
 }
