@@ -5,7 +5,8 @@ namespace Evac.Game.Tests.Play;
 
 /// <summary>
 /// Level 13 played through the screens and the joystick: the gun by the start against five grunts patrolling the
-/// yard, two keys lying at its sides and two cages by the lift, and a medic waiting by the start.
+/// yard, a key lying at its west side and one in its south-east corner, two cages by the lift at its far end, and a
+/// medic waiting by the start.
 /// </summary>
 public sealed class Level13PlayTests(ITestOutputHelper output) : IDisposable
 {
@@ -62,10 +63,11 @@ public sealed class Level13PlayTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0, character.totalKey);
         run.Fetch(CagedIn("Cage W"));
 
-        // East for the second key and the east cage.
-        Leg(At(-1f, 8f), At(3f, 5f));
-        Leg(At(6f, 5.2f));
+        // Back down the yard to its south-east corner for the second key, and up to the east cage.
+        Leg(At(-1f, 8f), At(-1f, -1.5f));
+        Leg(At(6.1f, -3.9f));
         Assert.Equal(1, character.totalKey);
+        Leg(At(5.2f, 4f));
         Assert.True(run.Pilot.WalkTo(() => CagedIn("Cage E").isCage ? At(5.2f, 6.6f) : run.Here, 0.2f, 120));
         run.Fetch(CagedIn("Cage E"));
 
@@ -74,7 +76,7 @@ public sealed class Level13PlayTests(ITestOutputHelper output) : IDisposable
         run.IntoLift(At(3f, 8.5f));
         run.AssertWon(stars: 3, saved: 3);
         Assert.True(run.Level.vfx is { ActiveSelf: true }, "the win effect did not come on");
-        output.WriteLine($"won in {run.Played:0.0} s of play");
-        Assert.InRange(run.Played, 10, 40);
+        output.WriteLine($"the lift took the level after {run.PlayedToLift:0.0} s of play");
+        Assert.InRange(run.PlayedToLift, 18.5, 40);
     }
 }
