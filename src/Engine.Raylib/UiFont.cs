@@ -35,7 +35,8 @@ internal sealed unsafe class UiFont : IDisposable
             raster.Dispose();
             if (font.Texture.Id != 0)
             {
-                RL.GenTextureMipmaps(ref font.Texture);
+                // An atlas rasterised with its mipmaps has uploaded them already.
+                if (font.Texture.Mipmaps <= 1) RL.GenTextureMipmaps(ref font.Texture);
                 RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 Font = font;
                 owned = true;

@@ -5,7 +5,7 @@ namespace Evac.Engine.Raylib;
 
 /// <summary>
 /// The processor's half of loading the UI's font: finds the font file, rasterises its glyphs at
-/// <see cref="UiFont.LoadSize"/> and packs them into an atlas image. It touches no graphics state, so it may run on
+/// <see cref="UiFont.LoadSize"/> and packs them into an atlas image with its mipmaps. It touches no graphics state, so it may run on
 /// any thread (the host starts it before the window opens); <see cref="UiFont"/> then uploads the atlas on the
 /// window's thread. Holds native memory until a font takes it or it is disposed.
 /// </summary>
@@ -29,17 +29,20 @@ internal sealed unsafe class UiFontRaster : IDisposable
     /// <summary>Starts rasterising on a worker thread.</summary>
     public static Task<UiFontRaster> Start(string? preferred) => Task.Run(() => Make(preferred));
 
-    /// <summary>Rasterises the preferred font file if it exists, else the system's bold sans-serif.</summary>
-    public static UiFontRaster Make(string? preferred)
+    /// <summary>
+    /// Rasterises the preferred font file if it exists, else the system's bold sans-serif; without
+    /// <paramref name="mipmaps"/> the atlas is left for the driver to make its smaller sizes.
+    /// </summary>
+    public static UiFontRaster Make(string? preferred, bool mipmaps = true)
     {
         var path = preferred is not null && File.Exists(preferred) ? preferred : UiFont.FindBoldSans();
         var raster = new UiFontRaster(path);
         if (preferred is not null && path != preferred) raster.Notes.Add($"The font {preferred} is missing; the UI uses {path ?? "the built-in font"}.");
-        if (path is not null) raster.Rasterise(path);
+        if (path is not null) raster.Rasterise(path, mipmaps);
         return raster;
     }
 
-    private void Rasterise(string path)
+    private void Rasterise(string path, bool mipmaps)
     {
         byte[] file;
         try
@@ -70,6 +73,9 @@ internal sealed unsafe class UiFontRaster : IDisposable
             RL.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = RL.ImageFromImage(Atlas, recs[i]);
         }
+        // The smaller sizes the UI draws at are made here too, off the window's thread.
+        var atlas = Atlas;
+        if (mipmaps && ImageMipmaps.AddChain(ref atlas)) Atlas = atlas;
     }
 
     // Pixels of space round each glyph in the atlas, raylib's default for fonts it loads itself.

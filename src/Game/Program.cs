@@ -105,6 +105,7 @@ internal static class GameProgram
 
     private static int RunWindow(CommandLine cl, EngineOptions options, Action<EngineCore>? started)
     {
+        WindowRun.StartDrawingIcons();
         var engine = new EngineCore(options);
         GameBoot.Start(engine, cl.Demo, cl.Level, cl.Play, cl.State, cl.LevelFile);
         started?.Invoke(engine);

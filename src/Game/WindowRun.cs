@@ -11,7 +11,16 @@ public static class WindowRun
     public static string ShippedFont => Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans-Bold.ttf");
 
     /// <summary>The icon sizes handed to the window: the title bar's, the task switcher's and a large one.</summary>
-    private static IReadOnlyList<Engine.Imaging.PixelImage> WindowIcons => new[] { 16, 32, 48, 64, 128 }.Select(GameIcon.Draw).ToArray();
+    private static readonly int[] WindowIconSizes = { 16, 32, 48, 64, 128 };
+
+    // Drawn once per process on a worker, from the first call of StartDrawingIcons or Run.
+    private static readonly Lazy<Task<Engine.Imaging.PixelImage[]>> IconDrawing =
+        new(() => Task.Run(() => WindowIconSizes.Select(GameIcon.Draw).ToArray()));
+
+    /// <summary>Starts drawing the window's icons on a worker, so that they are ready when the window opens.</summary>
+    public static void StartDrawingIcons() => _ = IconDrawing.Value;
+
+    private static IReadOnlyList<Engine.Imaging.PixelImage> WindowIcons => IconDrawing.Value.GetAwaiter().GetResult();
 
     public static bool HasDisplay(out string reason) => RaylibHost.HasDisplay(out reason);
 
