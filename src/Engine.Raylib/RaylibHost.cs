@@ -145,6 +145,9 @@ public sealed class RaylibHost
             return 2;
         }
 
+        // A thread of its own, started at once; should it not have begun by the time the window is open, the wait
+        // below runs the work itself.
+        var opening = options.WhileWindowOpens is { } work ? Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default) : null;
         if (RL.IsWindowReady())
         {
             // A window left open by an earlier host of this process: draw into it at this host's size.
@@ -164,6 +167,8 @@ public sealed class RaylibHost
         RaylibAudioOutput? audio = null;
         try
         {
+            opening?.GetAwaiter().GetResult();
+            options.WindowOpened?.Invoke();
             RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
             RL.SetWindowMinSize(180, 240);
             int fps = options.TargetFps ?? (engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : 60);

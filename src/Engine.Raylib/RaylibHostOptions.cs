@@ -63,4 +63,13 @@ public sealed class RaylibHostOptions
 
     /// <summary>Frames in one window of the allocation count (<see cref="RaylibHost.LeastAllocationPerFrame"/>); 300 unless given.</summary>
     public int? AllocationWindow { get; init; }
+    /// <summary>
+    /// Work on the engine that runs on a worker thread while the window opens (opening it takes a fifth of a second
+    /// under software GL), such as setting the game up; the host touches the engine only once it has ended, and an
+    /// error it throws is thrown again on the window's thread. Null runs nothing.
+    /// </summary>
+    public Action? WhileWindowOpens { get; init; }
+
+    /// <summary>Runs on the window's thread once the window is open and <see cref="WhileWindowOpens"/> has ended, before the first frame.</summary>
+    public Action? WindowOpened { get; init; }
 }

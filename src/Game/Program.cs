@@ -107,9 +107,8 @@ internal static class GameProgram
     {
         WindowRun.StartDrawingIcons();
         var engine = new EngineCore(options);
-        GameBoot.Start(engine, cl.Demo, cl.Level, cl.Play, cl.State, cl.LevelFile);
-        started?.Invoke(engine);
-        int code = WindowRun.Run(engine, cl);
+        // The game sets up while the window opens.
+        int code = WindowRun.Run(engine, cl, setUp: () => GameBoot.Start(engine, cl.Demo, cl.Level, cl.Play, cl.State, cl.LevelFile), started: started);
         engine.Dispose();
         return code;
     }

@@ -26,20 +26,38 @@ public static class WindowRun
 
     /// <param name="input">Input to use instead of the window's (a bot, a replay).</param>
     /// <param name="fixedFrame">Seconds every frame steps by, whatever time passed; null measures it.</param>
-    public static int Run(EngineCore engine, CommandLine cl, Evac.Engine.Input.IInputSource? input = null, float? fixedFrame = null)
+    /// <param name="setUp">
+    /// Sets the game up on the engine (see <see cref="GameBoot.Start"/>) on a worker thread while the window opens;
+    /// null when the engine is set up already.
+    /// </param>
+    /// <param name="started">Sees the engine on the window's thread once it is set up, before the first frame.</param>
+    public static int Run(EngineCore engine, CommandLine cl, Evac.Engine.Input.IInputSource? input = null, float? fixedFrame = null,
+        Action? setUp = null, Action<EngineCore>? started = null)
     {
+        Mixer? mixer = null;
         var host = new RaylibHost(engine, new RaylibHostOptions
         {
             MaxFrames = cl.Frames, ScreenshotPath = cl.ScreenshotPath, Width = cl.WindowWidth, Height = cl.WindowHeight,
             ReportFrameTimes = cl.FrameReport, TargetFps = cl.Fps, Icons = WindowIcons, StallInterval = cl.StallEvery,
             Input = input, FixedFrameLength = fixedFrame,
+            WhileWindowOpens = setUp is null ? null : () =>
+            {
+                engine.MakeCurrent();
+                setUp();
+            },
+            WindowOpened = () =>
+            {
+                engine.MakeCurrent();
+                started?.Invoke(engine);
+                // The host mixes on a thread of its own, ahead of the sound card, and keeps time there if the card stops.
+                mixer = AudioSystem.Install(engine, null, hostKeepsTime: true).Mixer;
+            },
         });
         host.Ui.FontFile = ShippedFont;
         host.Overlays.Add(new TextPanelOverlay(DiagnosticsPanel.VisibleTexts));
         Vibration.Device = milliseconds => host.RumbleGamepad(milliseconds);
-        // The host mixes on a thread of its own, ahead of the sound card, and keeps time there if the card stops.
-        var mixer = AudioSystem.Install(engine, null, hostKeepsTime: true).Mixer;
-        host.FillAudio = buffer => mixer.Render(buffer);
+        // Called only once the sound card is open, which is after the window opened.
+        host.FillAudio = buffer => mixer!.Render(buffer);
         // Without a sound card the host has said so once; the engine then mixes into nothing and plays on.
         host.AudioUnavailable = () => AudioSystem.Install(engine, NullAudioSink.Instance);
         return host.Run();
