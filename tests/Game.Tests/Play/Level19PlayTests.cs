@@ -1,6 +1,7 @@
 using System.Numerics;
 using Evac.Engine;
 using Evac.Pickups;
+using Xunit.Abstractions;
 
 namespace Evac.Game.Tests.Play;
 
@@ -9,7 +10,7 @@ namespace Evac.Game.Tests.Play;
 /// on behind the player stops those that come for it, the guard shut in the cell block is let out and knocked out
 /// from behind for its key, and three keys free seven survivors for the lift.
 /// </summary>
-public sealed class Level19PlayTests : IDisposable
+public sealed class Level19PlayTests(ITestOutputHelper output) : IDisposable
 {
     private readonly GameTestHost game = new(seed: 19);
 
@@ -34,8 +35,8 @@ public sealed class Level19PlayTests : IDisposable
         var door = level.GetComponentInChildren<FunctionalSlide>()!;
         var radio = Assert.IsType<Radio>(game.Engine.FindFirst<Radio>()).Transform;
 
-        // The strip's key and the pan, then in by the pen's back door to the radio, and the beam on behind.
-        run.Walk(At(-8.4f, -9.6f));
+        // The strip's key in its far corner and the pan, then in by the pen's back door to the radio, and the beam on behind.
+        run.Walk(At(-8.9f, -11.7f));
         run.Walk(At(-4.2f, -8.2f));
         Assert.Equal(WEAPON_TYPE.PAN, character.weaponType);
         run.Walk(At(-8.75f, -6.2f), At(-8.75f, -3.8f));
@@ -72,16 +73,17 @@ public sealed class Level19PlayTests : IDisposable
         foreach (var name in new[] { "Operator", "Guide", "Linesman", "Courier" }) run.Fetch(free[name]);
         run.Regroup();
 
-        // Up into the yard for its key, then the block door's pad: the guard comes out for the radio, back turned.
-        run.Walk(At(8.5f, -5f), At(8.4f, 3.6f));
+        // Across the yard to its key behind the pen, then the block door's pad in the yard's far corner: the guard
+        // comes out for the radio, back turned, and is caught up with on its way.
+        run.Walk(At(8.5f, -5f), At(-5f, 3f), At(-9.2f, 2.2f));
         Assert.Equal(1, character.totalKey);
         run.Regroup();
+        var dropped = level.Transform.Find("Dropped Key")!.GameObject;
         run.Walk(door.funcButton!.Transform.Position);
         Assert.True(game.Idle(run.Pilot, () => guard.Transform.Position.Z < 4f, 60 * 6), "the guard never came out");
         Assert.True(run.Pilot.WalkTo(() => guard.Transform.Position - guard.Transform.Forward * 1.1f, 0.3f, 60 * 4) || guard.isHit, "the guard got away");
         Assert.True(game.Idle(run.Pilot, () => guard.isHit, 60), "the pan never hit the guard");
-        var dropped = level.Transform.Find("Dropped Key")!.GameObject;
-        Assert.True(dropped.ActiveSelf, "the guard dropped no key");
+        Assert.True(dropped.ActiveSelf || character.totalKey == 2, "the guard dropped no key");
         Assert.True(run.Pilot.WalkTo(() => dropped.Transform.Position, 0.2f, 60 * 3) || character.totalKey == 2);
         Assert.True(game.Idle(run.Pilot, () => character.totalKey == 2, 30), "the guard's key was not picked up");
         Assert.All(level.aiFollowFriend, f => Assert.False(f.isHit, $"{f.Name} was bitten"));
@@ -97,8 +99,9 @@ public sealed class Level19PlayTests : IDisposable
         run.Walk(At(-7f, 7.4f));
         run.Regroup();
         run.IntoLift(At(0f, 7.4f), At(5f, 8.2f));
-        Assert.InRange(run.Played, 20, 40);
         run.AssertWon(stars: 3, saved: 7);
+        output.WriteLine($"the lift took the level after {run.PlayedToLift:0.0} s of play");
+        Assert.InRange(run.PlayedToLift, 28.5, 40);
     }
 
     [Fact]
