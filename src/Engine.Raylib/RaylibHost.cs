@@ -147,7 +147,10 @@ public sealed class RaylibHost
 
         // A thread of its own, started at once; should it not have begun by the time the window is open, the wait
         // below runs the work itself.
-        var opening = options.WhileWindowOpens is { } work ? Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default) : null;
+        bool updateEarly = options.FirstUpdateWhileWindowOpens && options.MaxFrames is not <= 1;
+        var opening = options.WhileWindowOpens is not null || updateEarly
+            ? Task.Factory.StartNew(() => WhileWindowOpens(updateEarly), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)
+            : null;
         if (RL.IsWindowReady())
         {
             // A window left open by an earlier host of this process: draw into it at this host's size.
@@ -171,7 +174,7 @@ public sealed class RaylibHost
             options.WindowOpened?.Invoke();
             RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
             RL.SetWindowMinSize(180, 240);
-            int fps = options.TargetFps ?? (engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : 60);
+            int fps = FrameRate;
             RL.SetTargetFPS(Math.Max(0, fps));
 
             engine.Application.IsHeadless = false;
@@ -232,15 +235,38 @@ public sealed class RaylibHost
         }
     }
 
+    /// <summary>Frames a second the window holds: the option's, else the engine's target, else 60; 0 is uncapped.</summary>
+    private int FrameRate => options.TargetFps ?? (engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : 60);
+
+    private static float FirstDelta(int fps) => 1f / (fps > 0 ? fps : 60);
+
+    /// <summary>
+    /// On a worker while the window opens: the given work, then (with <paramref name="updateEarly"/>) the first
+    /// frame's update, with no input (nothing can have been pressed in a window not yet open) at the size asked for.
+    /// </summary>
+    private void WhileWindowOpens(bool updateEarly)
+    {
+        options.WhileWindowOpens?.Invoke();
+        if (!updateEarly) return;
+        engine.MakeCurrent();
+        engine.Application.IsHeadless = false;
+        engine.SetInputSource(null);
+        engine.Screen.Resize(options.Width, options.Height);
+        engine.RunFrame(options.FixedFrameLength ?? FirstDelta(FrameRate));
+        engine.EndFrame();
+        FrameCount++;
+    }
+
     private void RunLoop(int fps)
     {
         var clock = Stopwatch.StartNew();
         double previous = 0;
         double nextStall = options.StallInterval ?? double.PositiveInfinity;
-        float firstDelta = 1f / (fps > 0 ? fps : 60);
+        float firstDelta = FirstDelta(fps);
+        long firstFrame = FrameCount;
         while (!RL.WindowShouldClose() && !engine.Application.QuitRequested)
         {
-            float dt = options.FixedFrameLength ?? (FrameCount == 0 ? firstDelta : RL.GetFrameTime());
+            float dt = options.FixedFrameLength ?? (FrameCount == firstFrame ? firstDelta : RL.GetFrameTime());
             int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
             if (w != engine.Screen.Width || h != engine.Screen.Height) engine.Screen.Resize(w, h);
             if (RL.IsKeyPressed(KeyboardKey.F3)) Overlay.Visible = !Overlay.Visible;

@@ -70,6 +70,13 @@ public sealed class RaylibHostOptions
     /// </summary>
     public Action? WhileWindowOpens { get; init; }
 
-    /// <summary>Runs on the window's thread once the window is open and <see cref="WhileWindowOpens"/> has ended, before the first frame.</summary>
+    /// <summary>
+    /// Runs the first frame's update on the worker too, after <see cref="WhileWindowOpens"/>, and draws from the
+    /// second frame on: a first frame that only sets the game's scenes going shows nothing, and the window is not open
+    /// to show it anyway. Not with <see cref="MaxFrames"/> of 1, whose one frame is drawn.
+    /// </summary>
+    public bool FirstUpdateWhileWindowOpens { get; init; }
+
+    /// <summary>Runs on the window's thread once the window is open and <see cref="WhileWindowOpens"/> has ended, before the first frame drawn.</summary>
     public Action? WindowOpened { get; init; }
 }

@@ -30,28 +30,32 @@ public static class WindowRun
     /// Sets the game up on the engine (see <see cref="GameBoot.Start"/>) on a worker thread while the window opens;
     /// null when the engine is set up already.
     /// </param>
-    /// <param name="started">Sees the engine on the window's thread once it is set up, before the first frame.</param>
+    /// <param name="started">Sees the engine once it is set up, before the first frame (on the worker that set it up, if any).</param>
     public static int Run(EngineCore engine, CommandLine cl, Evac.Engine.Input.IInputSource? input = null, float? fixedFrame = null,
         Action? setUp = null, Action<EngineCore>? started = null)
     {
         Mixer? mixer = null;
+        void Ready()
+        {
+            engine.MakeCurrent();
+            started?.Invoke(engine);
+            // The host mixes on a thread of its own, ahead of the sound card, and keeps time there if the card stops.
+            mixer = AudioSystem.Install(engine, null, hostKeepsTime: true).Mixer;
+        }
         var host = new RaylibHost(engine, new RaylibHostOptions
         {
             MaxFrames = cl.Frames, ScreenshotPath = cl.ScreenshotPath, Width = cl.WindowWidth, Height = cl.WindowHeight,
             ReportFrameTimes = cl.FrameReport, TargetFps = cl.Fps, Icons = WindowIcons, StallInterval = cl.StallEvery,
             Input = input, FixedFrameLength = fixedFrame,
+            // Set up while the window opens, the game's first frame (its scenes set going) runs there too.
             WhileWindowOpens = setUp is null ? null : () =>
             {
                 engine.MakeCurrent();
                 setUp();
+                Ready();
             },
-            WindowOpened = () =>
-            {
-                engine.MakeCurrent();
-                started?.Invoke(engine);
-                // The host mixes on a thread of its own, ahead of the sound card, and keeps time there if the card stops.
-                mixer = AudioSystem.Install(engine, null, hostKeepsTime: true).Mixer;
-            },
+            FirstUpdateWhileWindowOpens = setUp is not null,
+            WindowOpened = setUp is null ? Ready : null,
         });
         host.Ui.FontFile = ShippedFont;
         host.Overlays.Add(new TextPanelOverlay(DiagnosticsPanel.VisibleTexts));

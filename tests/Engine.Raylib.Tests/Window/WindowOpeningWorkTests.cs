@@ -47,4 +47,35 @@ public sealed class WindowOpeningWorkTests
         Assert.False(opened);
         Assert.Equal(0, host.FrameCount);
     }
+    /// <summary>Counts the frames drawn.</summary>
+    private sealed class DrawCount : IOverlayPass
+    {
+        public int Frames;
+
+        public void Draw(EngineCore engine, RenderStats stats) => Frames++;
+    }
+
+    [WindowTheory]
+    [InlineData(3, 2)]
+    [InlineData(1, 1)] // the one frame asked for is drawn
+    public void The_first_update_runs_while_the_window_opens_when_asked_and_only_later_frames_are_drawn(int frames, int drawn)
+    {
+        using var engine = new EngineCore();
+        var updates = new List<(bool Headless, int Width)>();
+        engine.FrameStarted += e => updates.Add((e.Application.IsHeadless, e.Screen.Width));
+        var count = new DrawCount();
+        var host = new RaylibHost(engine, new RaylibHostOptions
+        {
+            MaxFrames = frames, TargetFps = 0, EnableAudio = false, KeepWindowOpen = true, Width = 540, Height = 960,
+            FirstUpdateWhileWindowOpens = true,
+        });
+        host.Overlays.Add(count);
+
+        Assert.Equal(0, host.Run());
+        Assert.Equal(frames, host.FrameCount);
+        Assert.Equal(frames, updates.Count);
+        Assert.Equal(drawn, count.Frames);
+        // The early update runs as a window's does, at the size asked for.
+        Assert.All(updates, u => Assert.Equal((false, 540), u));
+    }
 }
