@@ -20,7 +20,10 @@ public sealed class Level12PlayTests(ITestOutputHelper output) : IDisposable
 
     /// <summary>From the start round the lobby's walls to below the lab's door.</summary>
     private static readonly Vector3[] UpTheLobby =
-        [At(-5.4f, -18), At(-5.4f, -14), At(5.4f, -14), At(5.4f, -10), At(-5.4f, -10), At(-5.4f, -6), At(5.4f, -6), At(5.4f, -2), At(-5.4f, -2), At(-5.4f, 4.7f), At(0, 4.7f)];
+    [
+        At(-5.4f, -18), At(-5.4f, -14), At(5.4f, -14), At(5.4f, -10), At(-5.4f, -10), At(-5.4f, -6),
+        At(5.4f, -6), At(5.4f, -2), At(-5.4f, -2), At(-5.4f, 4.7f), At(0, 4.7f),
+    ];
 
     /// <summary>Through the open door to where the subject, at its post, sees the player.</summary>
     private static readonly Vector3[] IntoItsSight = [At(0, 8.5f), At(-1.2f, 10.2f)];

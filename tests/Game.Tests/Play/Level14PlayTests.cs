@@ -5,8 +5,9 @@ namespace Evac.Game.Tests.Play;
 
 /// <summary>
 /// Level 14 played through the screens and the joystick: a guard carrying the cell's key walks the middle block; the
-/// bat by the start knocks it out from behind. The block door's pad opens the way north, where a lookout sweeps the
-/// cell row; the radio in the block calls it down, and the key opens the cell behind its back.
+/// bat in the start yard's far corner knocks it out from behind. The block door's pad, in the block's far corner,
+/// opens the way north, where a lookout sweeps the cell row; the radio back in the start yard calls it down through the
+/// block past the clerk's alcove, and the key opens the cell behind its back.
 /// </summary>
 public sealed class Level14PlayTests(ITestOutputHelper output) : IDisposable
 {
@@ -27,7 +28,7 @@ public sealed class Level14PlayTests(ITestOutputHelper output) : IDisposable
         var cell = run.Level.GetComponentsInChildren<LockedCell>().Single();
         var radio = game.Engine.FindFirst<Radio>()!.Transform.Position;
 
-        run.Walk(At(-2.6f, -10.6f));
+        run.Walk(At(5.2f, -11.6f));
         Assert.Equal(WEAPON_TYPE.BAT, character.weaponType);
         run.Fetch(run.Survivor("Visitor"));
 
@@ -39,7 +40,8 @@ public sealed class Level14PlayTests(ITestOutputHelper output) : IDisposable
         Assert.True(game.Idle(run.Pilot, () => guard.isHit, 60), "the bat never hit the guard");
         Assert.False(character.isDead);
 
-        // Its key where it fell; the door's pad; the radio; then west to the clerk while the lookout comes down.
+        // Its key where it fell; the door's pad; back through the gap to the radio; then west to the clerk's alcove
+        // while the lookout comes down.
         var dropped = run.Level.Transform.Find("Dropped Key")!;
         Assert.True(dropped.GameObject.ActiveSelf, "the guard dropped no key");
         run.Walk(dropped.Position);
@@ -47,12 +49,12 @@ public sealed class Level14PlayTests(ITestOutputHelper output) : IDisposable
         run.Walk(door.funcButton!.Transform.Position);
         Assert.True(game.Host.StepUntil(() => door.funcButton.isDone, 60 * 3), "the door never opened");
         Assert.False(lookout.isChasing, "the lookout saw the player at the door's pad");
-        run.Walk(At(5.2f, 0.4f));
-        Assert.True(run.Pilot.WalkTo(radio, 0.8f, 120), $"the radio was not reached; at {run.Here}");
+        run.Walk(At(-2f, -1.6f), At(-2f, -4.6f));
+        Assert.True(run.Pilot.WalkTo(radio, 0.8f, 180), $"the radio was not reached; at {run.Here}");
         Assert.True(lookout.isAttract, "the radio did not call the lookout");
-        run.Walk(At(0f, -0.8f), At(-4.2f, 0.6f), At(-6f, 0.6f));
+        run.Walk(At(-2f, -4.6f), At(-2f, -1.6f), At(-4.2f, 0.6f), At(-6f, 0.6f));
         run.Fetch(run.Survivor("Clerk"));
-        Assert.True(game.Idle(run.Pilot, () => Vector3.Distance(lookout.Transform.Position, radio) < 1.2f, 60 * 12), $"the lookout never came to the radio; it is at {lookout.Transform.Position}");
+        Assert.True(game.Idle(run.Pilot, () => Vector3.Distance(lookout.Transform.Position, radio) < 1.2f, 60 * 20), $"the lookout never came to the radio; it is at {lookout.Transform.Position}");
         Assert.False(lookout.isChasing, "the lookout saw the player on its way");
 
         // Behind the lookout's back through the door, the key into the cell, the prisoner, the lift.
@@ -64,8 +66,8 @@ public sealed class Level14PlayTests(ITestOutputHelper output) : IDisposable
         Assert.False(lookout.isChasing);
         run.AssertWon(stars: 3, saved: 3);
         Assert.True(run.Level.vfx is { ActiveSelf: true }, "the win effect did not come on");
-        output.WriteLine($"won in {run.Played:0.0} s of play");
-        Assert.InRange(run.Played, 10, 40);
+        output.WriteLine($"the lift took the level after {run.PlayedToLift:0.0} s of play");
+        Assert.InRange(run.PlayedToLift, 19.5, 40);
     }
 
     [Fact]
@@ -78,8 +80,8 @@ public sealed class Level14PlayTests(ITestOutputHelper output) : IDisposable
         // Behind the guard's back as it walks west, to the door's pad, then through the door towards the cell.
         run.Walk(At(0f, -4.4f), At(-2f, -4.4f));
         Assert.True(game.Idle(run.Pilot, () => run.Level.allAIFollow.Single(a => a.ai == AIFollow.AI.ZOMBIE).Transform.Position.X < -3f, 60 * 15));
-        run.Walk(At(-2f, -2f), At(4.6f, 2.4f));
-        Assert.True(game.Host.StepUntil(() => door.funcButton!.isDone, 60 * 3), "the door never opened");
+        run.Walk(At(-2f, -2f), door.funcButton!.Transform.Position);
+        Assert.True(game.Host.StepUntil(() => door.funcButton.isDone, 60 * 3), "the door never opened");
         bool seen = false;
         run.Pilot.Follow(At(2f, 2.6f), At(2f, 5.5f));
         run.Pilot.WalkTo(() => { seen |= lookout.isChasing; return At(-3.5f, 6.5f); }, 0.4f, 120);
