@@ -169,6 +169,14 @@ public sealed class MessagingTests : IDisposable
     }
 
     [Fact]
+    public void Registration_tokens_are_url_safe_and_never_repeat()
+    {
+        var tokens = Enumerable.Range(0, 200).Select(_ => LocalMessaging.NewToken()).ToList();
+        Assert.All(tokens, t => Assert.Matches("^[A-Za-z0-9_-]{64}$", t));
+        Assert.Equal(tokens.Count, tokens.Distinct(StringComparer.Ordinal).Count());
+    }
+
+    [Fact]
     public void A_destroyed_service_stops_listening()
     {
         Evac.Engine.EngineObject.DestroyImmediate(Bootstrap.GetService<FirebaseMessagingService>()!.GameObject);
