@@ -8,7 +8,8 @@ namespace Evac.Engine.Raylib;
 /// <summary>
 /// Many small meshes merged on the CPU each frame into a few dynamic GPU meshes (chunks of at most 65,535 vertices
 /// for 16-bit indices), so a crowd of characters made of boxes costs a few draws. Chunks are made when first needed
-/// and kept; a frame that fits in the chunks already made allocates nothing.
+/// and kept, each as large as the most its frames held (doubling up to the chunk's size); a frame that fits in the
+/// chunks already made allocates nothing.
 /// </summary>
 internal sealed class DynamicBatch : IDisposable
 {
@@ -31,6 +32,19 @@ internal sealed class DynamicBatch : IDisposable
             return n;
         }
     }
+
+    /// <summary>The vertices the chunks made so far have room for (what the batch holds in memory).</summary>
+    public int VertexCapacity
+    {
+        get
+        {
+            int n = 0;
+            foreach (var (staging, _) in chunks) n += staging.VertexCapacity;
+            return n;
+        }
+    }
+
+    public int ChunkCount => chunks.Count;
 
     public bool IsEmpty => chunks.Count == 0 || (current == 0 && chunks[0].Staging.IndexCount == 0);
 
@@ -57,16 +71,31 @@ internal sealed class DynamicBatch : IDisposable
     public void AppendShadow(Vector3 center, float radius, EColor color, int segments)
         => Target(VertexStaging.ShadowVertices(segments), VertexStaging.ShadowIndices(segments)).AppendShadow(center, radius, color, segments);
 
+    // A chunk's buffers start this small and double as its frames need, up to the chunk's size.
+    private const int FirstVertices = 1024, FirstIndices = 2048;
+
     private VertexStaging Target(int vertices, int indices)
     {
-        if (chunks.Count == 0) chunks.Add((new VertexStaging(ChunkVertices, ChunkIndices), null));
-        if (!chunks[current].Staging.Fits(vertices, indices))
+        if (chunks.Count == 0) chunks.Add((NewStaging(vertices, indices), null));
+        var staging = chunks[current].Staging;
+        if (staging.Fits(vertices, indices)) return staging;
+        int needVertices = staging.VertexCount + vertices, needIndices = staging.IndexCount + indices;
+        if (needVertices <= ChunkVertices && needIndices <= ChunkIndices)
         {
-            current++;
-            if (current == chunks.Count) chunks.Add((new VertexStaging(ChunkVertices, ChunkIndices), null));
+            staging.EnsureCapacity(VertexStaging.GrownCapacity(needVertices, FirstVertices, ChunkVertices),
+                VertexStaging.GrownCapacity(needIndices, FirstIndices, ChunkIndices));
+            return staging;
         }
-        return chunks[current].Staging;
+        current++;
+        if (current == chunks.Count) chunks.Add((NewStaging(vertices, indices), null));
+        staging = chunks[current].Staging;
+        staging.EnsureCapacity(VertexStaging.GrownCapacity(vertices, FirstVertices, ChunkVertices),
+            VertexStaging.GrownCapacity(indices, FirstIndices, ChunkIndices));
+        return staging;
     }
+
+    private static VertexStaging NewStaging(int vertices, int indices)
+        => new(VertexStaging.GrownCapacity(vertices, FirstVertices, ChunkVertices), VertexStaging.GrownCapacity(indices, FirstIndices, ChunkIndices));
 
     /// <summary>Uploads what was appended since <see cref="Clear"/> and draws it; returns the number of draws.</summary>
     public int UploadAndDraw(RMaterial material)
@@ -76,9 +105,10 @@ internal sealed class DynamicBatch : IDisposable
         {
             var (staging, gpu) = chunks[i];
             if (staging.IndexCount == 0) continue;
-            if (gpu is null)
+            if (gpu is null || gpu.VertexCapacity < staging.VertexCount || gpu.IndexCapacity < staging.IndexCount)
             {
-                gpu = new GpuMesh(ChunkVertices, ChunkIndices, dynamic: true);
+                gpu?.Dispose();
+                gpu = new GpuMesh(staging.VertexCapacity, staging.IndexCapacity, dynamic: true);
                 chunks[i] = (staging, gpu);
             }
             gpu.Write(staging);

@@ -27,7 +27,8 @@ internal sealed class StaticBatches : IDisposable
         internal bool Built;
     }
 
-    // Big enough for a chunk of 16-bit indices; made on the first merge and kept.
+    // At most a chunk of 16-bit indices; made on the first merge, grown to the largest group and kept.
+    private const int MaxVertices = ushort.MaxValue + 1, MaxIndices = DynamicBatch.ChunkIndices * 4;
     private VertexStaging? staging;
     private readonly List<Group> groups = new();
     private readonly Dictionary<(Material, int), Group> byKey = new();
@@ -99,14 +100,23 @@ internal sealed class StaticBatches : IDisposable
     private void Merge(Group group)
     {
         GroupMerges++;
-        var s = staging ??= new VertexStaging(ushort.MaxValue + 1, DynamicBatch.ChunkIndices * 4);
+        // The staging holds the whole group where it fits (as large as the largest group merged yet), else it is
+        // flushed into a chunk each time it is full.
+        int vertices = 0, indices = 0;
+        foreach (var r in group.Parts)
+        {
+            vertices += r.CurrentMesh!.VertexCount;
+            indices += r.CurrentMesh.IndexCount;
+        }
+        var s = staging ??= new VertexStaging(0, 0);
+        s.EnsureCapacity(VertexStaging.GrownCapacity(vertices, 256, MaxVertices), VertexStaging.GrownCapacity(indices, 768, MaxIndices));
         s.Clear();
         group.ChunkCount = 0;
         group.VertexCount = 0;
         foreach (var r in group.Parts)
         {
             var mesh = r.CurrentMesh!;
-            if (mesh.VertexCount > ushort.MaxValue + 1 || mesh.IndexCount > s.IndexCapacity) continue; // too big for 16-bit indices even alone
+            if (mesh.VertexCount > MaxVertices || mesh.IndexCount > MaxIndices) continue; // too big for 16-bit indices even alone
             if (!s.Fits(mesh.VertexCount, mesh.IndexCount)) Flush(group, s);
             s.Append(mesh, r.Transform.LocalToWorldMatrix, Rendering.Color.White, unlit: false, Rendering.Color.Black);
         }

@@ -42,6 +42,27 @@ internal sealed class VertexStaging
 
     public bool Fits(int vertices, int indices) => VertexCount + vertices <= VertexCapacity && IndexCount + indices <= IndexCapacity;
 
+    /// <summary>
+    /// Grows the buffers to hold at least this many vertices and indices in all, keeping what they hold: a batch
+    /// starts small and grows to what its frames need, rather than holding its largest size from the start.
+    /// </summary>
+    public void EnsureCapacity(int vertices, int indices)
+    {
+        if (vertices > VertexCapacity)
+        {
+            Array.Resize(ref Positions, vertices);
+            Array.Resize(ref TexCoords, vertices);
+            Array.Resize(ref Normals, vertices);
+            Array.Resize(ref Colors, vertices);
+            Array.Resize(ref Tangents, vertices);
+        }
+        if (indices > IndexCapacity) Array.Resize(ref Indices, indices);
+    }
+
+    /// <summary>The power of two at or above <paramref name="count"/>, at least <paramref name="least"/> and at most <paramref name="most"/>.</summary>
+    public static int GrownCapacity(int count, int least, int most)
+        => Math.Min(most, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(least, count)));
+
     public static RColor ToBytes(EColor c)
     {
         var (r, g, b, a) = c.ToBytes();

@@ -86,4 +86,35 @@ public sealed class BatchingTests
         staging.Clear();
         Assert.True(staging.Fits(box.VertexCount, box.IndexCount));
     }
+
+    [Fact]
+    public void Growing_staging_keeps_what_it_holds()
+    {
+        var staging = new VertexStaging(24, 36);
+        var box = ProceduralMeshes.Box();
+        staging.Append(box, Matrix4x4.CreateTranslation(3, 0, 0), EColor.FromHex("#4FA3E0"), false, EColor.Black);
+        var positions = staging.Positions.ToArray();
+        var indices = staging.Indices.ToArray();
+        staging.EnsureCapacity(48, 72);
+        Assert.Equal((48, 72), (staging.VertexCapacity, staging.IndexCapacity));
+        Assert.Equal(positions, staging.Positions[..24]);
+        Assert.Equal(indices, staging.Indices[..36]);
+        Assert.True(staging.Fits(box.VertexCount, box.IndexCount));
+    }
+
+    // A batch holds room for what its frames held, by powers of two from 1,024 vertices, instead of a whole chunk of
+    // 16,384 from the first part; chunks still end where a full chunk would (16,384 vertices).
+    [Theory]
+    [InlineData(1, 1024, 1)]
+    [InlineData(100, 4096, 1)]
+    [InlineData(682, 16384, 1)]
+    [InlineData(683, 16384 + 1024, 2)]
+    public void A_dynamic_batch_holds_room_for_what_it_was_given(int boxes, int capacity, int chunks)
+    {
+        using var batch = new DynamicBatch("test");
+        var box = ProceduralMeshes.Box();
+        for (int i = 0; i < boxes; i++) batch.Append(box, Matrix4x4.CreateTranslation(i, 0, 0), EColor.White, false, EColor.Black);
+        Assert.Equal((capacity, chunks), (batch.VertexCapacity, batch.ChunkCount));
+        Assert.Equal(boxes * box.VertexCount, batch.VertexCount);
+    }
 }
