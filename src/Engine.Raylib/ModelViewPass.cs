@@ -71,6 +71,7 @@ internal sealed class ModelViewPass : IDisposable
             shader.SetFog(false, EColor.Black, 0f, 1f);
             shader.SetGroundOcclusion(0f, 0f);
             shader.SetView(eye);
+            shader.Use(ShadingPath.PerVertex);
             shader.SetMaterial(EColor.White, false, EColor.Black);
             batch.Clear();
             var toRoot = view.WorldToRoot();

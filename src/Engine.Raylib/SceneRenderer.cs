@@ -167,6 +167,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             var group = groups[g];
             var mat = group.Material;
             if (mat.Transparent || (mask & (1 << group.Layer)) == 0) continue;
+            shader.Use(PathFor(mat, mat.DoubleSided));
             shader.SetMaterial(mat.Color, mat.Unlit, mat.Emission, mat.Panel);
             if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
             Stats.DrawCalls += StaticBatches.Draw(group, shader.Material);
@@ -178,20 +179,24 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
         shader.SetMaterial(EColor.White, false, EColor.Black);
         shader.SetEdgeShade(settings.EdgeShade);
+        shader.Use(ShadingPath.PerVertex);
         Stats.DrawCalls += opaque.UploadAndDraw(shader.Material);
         Rlgl.DisableBackfaceCulling();
+        shader.Use(ShadingPath.PerVertexTwoSided);
         Stats.DrawCalls += opaqueTwoSided.UploadAndDraw(shader.Material);
         shader.SetEdgeShade(0f);
 
         // See-through: shadows on the ground first, then transparent surfaces, none writing depth.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        shader.Use(ShadingPath.PerVertex); // unlit: one face or both look the same
         Stats.DrawCalls += shadows.UploadAndDraw(shader.Material);
         for (int g = 0; g < groups.Count; g++)
         {
             var group = groups[g];
             var mat = group.Material;
             if (!mat.Transparent || (mask & (1 << group.Layer)) == 0) continue;
+            shader.Use(PathFor(mat, bothFaces: true));
             shader.SetMaterial(mat.Color, mat.Unlit, mat.Emission, mat.Panel);
             Stats.DrawCalls += StaticBatches.Draw(group, shader.Material);
             Stats.StaticRenderers += group.RendererCount;
@@ -201,6 +206,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             if (separate[i].Material is { Transparent: true }) DrawSeparate(separate[i]);
         shader.SetMaterial(EColor.White, false, EColor.Black);
         Rlgl.DisableBackfaceCulling();
+        shader.Use(ShadingPath.PerVertexTwoSided);
         Stats.DrawCalls += transparent.UploadAndDraw(shader.Material);
         for (int i = 0; i < WorldDrawers.Count; i++) Stats.DrawCalls += WorldDrawers[i].Draw(camera, shader);
         Rlgl.EnableDepthMask();
@@ -286,6 +292,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         var gpu = Upload(mesh);
         var world = r.Transform.LocalToWorldMatrix;
         bool mirrored = world.GetDeterminant() < 0;
+        shader.Use(PathFor(mat, mat.DoubleSided));
         shader.SetMaterial(mat.Color, mat.Unlit, mat.Emission, mat.Panel);
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
         if (mirrored) Rlgl.SetCullFace(1);
@@ -295,6 +302,10 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Stats.DrawCalls++;
         Stats.SeparateRenderers++;
     }
+
+    /// <summary>The cheapest program that draws <paramref name="mat"/> as it should look.</summary>
+    private static ShadingPath PathFor(EMaterial mat, bool bothFaces)
+        => mat.Panel > 0 ? ShadingPath.PerPixel : bothFaces ? ShadingPath.PerVertexTwoSided : ShadingPath.PerVertex;
 
     private GpuMesh Upload(EMesh mesh)
     {
