@@ -1,14 +1,16 @@
 using System.Numerics;
 using Evac.Engine;
 using Evac.Pickups;
+using Xunit.Abstractions;
 
 namespace Evac.Game.Tests.Play;
 
 /// <summary>
 /// Level 18 played through the joystick: the gun in the armory, its pad for the door, then the yard's five zombies
-/// shot one by one; two guards' keys and the store's key open two cells and a cage, and six survivors reach the lift.
+/// shot one by one; two guards' keys and the key beside the lift open the cage in the armory and two cells, and six
+/// survivors reach the lift.
 /// </summary>
-public sealed class Level18PlayTests : IDisposable
+public sealed class Level18PlayTests(ITestOutputHelper output) : IDisposable
 {
     private readonly GameTestHost game = new(seed: 18);
 
@@ -61,16 +63,20 @@ public sealed class Level18PlayTests : IDisposable
             Assert.True(game.Idle(run.Pilot, () => character.totalKey == keys, 30), $"{key} was not picked up; the character is at {run.Here}, the key at {dropped.Transform.Position}");
         }
 
-        // The store: its key and three waiting.
-        run.Walk(At(4.2f, -6f), At(4.2f, -8.5f), At(7.6f, -11.6f));
-        Assert.Equal(3, character.totalKey);
+        // Back into the armory for the cage beside the start, then the store's three waiting.
+        run.Walk(At(-6f, -6f), At(-6f, -9.5f));
+        run.Fetch(level.GetComponentInChildren<Cage>()!.aiFollow!);
+        Assert.Equal(1, character.totalKey);
+        run.Walk(At(-6f, -6f), At(4.2f, -6f), At(4.2f, -8.5f));
         run.Fetch(free["Nurse"]);
         run.Fetch(free["Mechanic"]);
         run.Fetch(free["Clerk"]);
         run.Regroup();
 
-        // Up to the cells and the cage.
-        run.Walk(At(4.2f, -6f), At(-1.5f, 4.5f));
+        // Up the yard's east side for the third key, tucked beside the lift, then the cells.
+        run.Walk(At(4.2f, -6f), At(6f, 0f), At(7.8f, 5f), At(8.1f, 12.1f));
+        Assert.Equal(2, character.totalKey);
+        run.Walk(At(7.8f, 6f), At(-1.5f, 4.5f));
         run.Regroup();
         run.Walk(At(-1.5f, 8.4f));
         run.Fetch(free["Prisoner E"]);
@@ -78,14 +84,13 @@ public sealed class Level18PlayTests : IDisposable
         run.Fetch(free["Prisoner W"]);
         run.Walk(At(-6f, 5.2f));
         run.Regroup();
-        run.Walk(At(3f, 5f), At(5f, 5.2f));
-        run.Fetch(level.GetComponentInChildren<Cage>()!.aiFollow!);
         Assert.Equal(0, character.totalKey);
         Assert.Equal(6, level.aiFollowFriend.Count);
 
         run.Regroup();
-        run.IntoLift(At(3.5f, 8.2f));
-        Assert.InRange(run.Played, 15, 40);
+        run.IntoLift(At(3f, 5f), At(3.5f, 8.2f));
         run.AssertWon(stars: 3, saved: 6);
+        output.WriteLine($"the lift took the level after {run.PlayedToLift:0.0} s of play");
+        Assert.InRange(run.PlayedToLift, 27, 40);
     }
 }
