@@ -5,7 +5,7 @@ using Xunit.Abstractions;
 namespace Evac.Game.Tests.Play;
 
 /// <summary>
-/// Level 8 played through the screens and the joystick: a winding yard up to the gate, a walker pacing the corridor
+/// Level 8 played through the screens and the joystick: a yard of four winding lanes up to the gate, a walker pacing the corridor
 /// beyond over the spikes in the gate; the gate's pad raises them, and a pad at the corridor's far end opens the
 /// survivor's sliding door.
 /// </summary>
@@ -15,59 +15,54 @@ public sealed class Level8PlayTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private static readonly Vector3 BelowGate = new(0, 0, -0.2f);
+    private static readonly Vector3 BelowGate = new(0, 0, 4.8f);
 
-    /// <summary>Round the east end of the yard's south wall and through the middle of its north wall, below the gate.</summary>
-    private static readonly Vector3[] UpTheYard = [new(5, 0, -10), new(5, 0, -5.5f), new(0, 0, -5.5f)];
+    /// <summary>
+    /// Along the yard's four lanes, each left at the opposite end from where it was entered, and through the middle of
+    /// its north wall, below the gate.
+    /// </summary>
+    private static readonly Vector3[] UpTheYard =
+    [
+        new(7, 0, -15.5f), new(7, 0, -10.5f), new(-7, 0, -10.5f), new(-7, 0, -5.5f),
+        new(7, 0, -5.5f), new(7, 0, -0.5f), new(0, 0, -0.5f),
+    ];
 
     [Fact]
     public void The_gate_spikes_catch_the_walker_and_the_door_pad_frees_the_survivor()
     {
-        var screens = new ScreenDriver(game);
-        screens.Boot(level: 8);
-        screens.PlayFromMenu();
-        var pilot = new JoystickPilot(game);
-        var level = GameManager.Instance!.LevelController!;
-        var character = level.character!;
-        var survivor = level.allAIFollow.Single(a => a.ai == AIFollow.AI.PEOPLE);
+        var run = new RescueRun(game, level: 8);
+        var (pilot, level) = (run.Pilot, run.Level);
+        var survivor = Assert.Single(run.Survivors);
         var walker = level.allAIFollow.Single(a => a.ai == AIFollow.AI.ZOMBIE);
         var spikes = level.GetComponentsInChildren<FunctionalSpike>().Single();
         var door = level.GetComponentsInChildren<FunctionalSlide>().Single();
         var doorPad = door.funcButton!.Transform;
 
         // Up the yard to the gate, short of its pad, and wait there out of the walker's sight until it walks onto the spikes.
-        double began = game.Engine.Time.Time;
-        Assert.True(pilot.Follow([.. UpTheYard, BelowGate]), $"stuck at {character.Transform.Position}");
+        run.Walk([.. UpTheYard, BelowGate]);
         pilot.Release();
         var plate = spikes.Transform.Position;
         Assert.True(game.Host.StepUntil(() => MathF.Abs(walker.Transform.Position.X - plate.X) < 1.2f, 60 * 12), "the walker never came to the spikes");
         Assert.False(walker.isChasing, "the walker saw the player below the gate");
 
         // Onto the pad: the spikes rise under the walker.
-        Assert.True(pilot.WalkTo(spikes.funcButton!.Transform.Position, 0.3f, 60), $"stuck at {character.Transform.Position}");
+        Assert.True(pilot.WalkTo(spikes.funcButton!.Transform.Position, 0.3f, 60), $"stuck at {run.Here}");
         pilot.Release();
         Assert.True(game.Host.StepUntil(() => walker.isHit, 60), $"the spikes missed the walker at {walker.Transform.Position}");
         Assert.True(game.Host.StepUntil(() => spikes.isDone, 120), "the spikes never sank");
 
         // Past the fallen walker to the door's pad, into the room for the survivor, and across to the lift.
         var fallen = walker.Transform.Position;
-        var round = new Vector3(fallen.X < plate.X ? plate.X + 1.6f : plate.X - 1.6f, 0, 3.2f);
-        Assert.True(pilot.Follow(new Vector3(0, 0, 2.4f), round), $"stuck at {character.Transform.Position}");
-        Assert.True(pilot.WalkTo(doorPad.Position, 0.3f, 240), $"stuck at {character.Transform.Position}");
+        var round = new Vector3(fallen.X < plate.X ? plate.X + 1.6f : plate.X - 1.6f, 0, plate.Z - 1f);
+        run.Walk(new Vector3(0, 0, 7.4f), round);
+        Assert.True(pilot.WalkTo(doorPad.Position, 0.3f, 240), $"stuck at {run.Here}");
         Assert.False(door.funcButton.isDone, "the door's pad was not pressed");
-        Assert.True(pilot.Follow(new Vector3(-4.5f, 0, 7.2f), new Vector3(-4.5f, 0, 9.3f)), $"the door did not let the player in; at {character.Transform.Position}");
-        Assert.True(pilot.WalkTo(() => survivor.Transform.Position, 0.9f, 120), "the survivor was not reached");
-        Assert.Contains(survivor, level.aiFollowFriend);
-        Assert.True(pilot.Follow(new Vector3(-4.5f, 0, 7.2f), new Vector3(2.5f, 0, 7.2f)), $"stuck at {character.Transform.Position}");
-        Assert.True(pilot.IntoTheLift(level), $"the lift did not take the player; at {character.Transform.Position}");
-        double played = game.Engine.Time.Time - began;
-        output.WriteLine($"the lift took the level after {played:0.0} s of play");
-        Assert.InRange(played, 10, 40);
-
-        screens.Settle(UISTATE.WIN, 60 * 30);
-        Assert.Equal(0, game.Engine.ErrorCount);
-        Assert.Equal(1, level.totalInside);
-        Assert.Equal(3, screens.UI.uiWin!.stars);
+        Assert.True(pilot.Follow(new Vector3(-6.5f, 0, 12.2f), new Vector3(-6.5f, 0, 14.3f)), $"the door did not let the player in; at {run.Here}");
+        run.Fetch(survivor);
+        run.IntoLift(new Vector3(-6.5f, 0, 12.2f), new Vector3(4.5f, 0, 12.2f));
+        output.WriteLine($"the lift took the level after {run.PlayedToLift:0.0} s of play");
+        Assert.InRange(run.PlayedToLift, 14.5, 40);
+        run.AssertWon(stars: 3, saved: 1);
     }
 
     [Fact]
@@ -80,7 +75,7 @@ public sealed class Level8PlayTests(ITestOutputHelper output) : IDisposable
         var level = GameManager.Instance!.LevelController!;
 
         Assert.True(pilot.Follow(UpTheYard), $"stuck at {level.character!.Transform.Position}");
-        pilot.WalkTo(new Vector3(0, 0, 6.5f), 0.4f, 120);
+        pilot.WalkTo(new Vector3(0, 0, 11.5f), 0.4f, 120);
         pilot.Release();
         screens.Settle(UISTATE.LOSE, 60 * 5);
         Assert.Equal("Bitten", level.character!.anim!.CurrentStateName);
