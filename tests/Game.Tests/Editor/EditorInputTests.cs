@@ -56,7 +56,7 @@ public sealed class EditorInputTests : IDisposable
     public void A_box_dragged_over_bare_ground_selects_what_stands_inside_it()
     {
         // Around the cook and the porter (west of the middle), clear of the walls and of everything else.
-        editor.DragMap(new Vector3(-6, 0, 0.2f), new Vector3(-2.3f, 0, 2.2f));
+        editor.DragMap(new Vector3(-7.6f, 0, 0.2f), new Vector3(-2.3f, 0, 2.2f));
         Assert.Equal(new[] { "Cook", "Porter" }, Doc.Selection.Select(i => Doc.Level.Entries[i].Name).Order());
     }
 

@@ -4,14 +4,20 @@ using Xunit.Abstractions;
 namespace Evac.Game.Tests.Play;
 
 /// <summary>
-/// Level 9 played through the screens and the joystick: the pan by the start, a charger that rushes whoever comes
-/// through the counter's gap, a sentinel that never turns from the cage it watches, the key and a cook in the open.
+/// Level 9 played through the screens and the joystick: the pan at the foot of a pantry beside the start, a charger
+/// that rushes whoever comes through the counter's gap, a sentinel that never turns from the cage it watches, the key and a cook in the open.
 /// </summary>
 public sealed class Level9PlayTests(ITestOutputHelper output) : IDisposable
 {
     private readonly GameTestHost game = new(seed: 9);
 
     public void Dispose() => game.Dispose();
+
+    /// <summary>From the start round the north end of the pantry wall and down to the pan at the pantry's foot.</summary>
+    private static readonly Vector3[] IntoThePantry = [new(-2.5f, 0, -8f), new(-6.8f, 0, -8f), new(-7f, 0, -14.6f)];
+
+    /// <summary>Back up the pantry, clear of its wall's north end.</summary>
+    private static readonly Vector3 OutOfThePantry = new(-6.5f, 0, -8f);
 
     private static AIFollow Single(RescueRun run, AIFollow.AI kind) => Assert.Single(run.Level.allAIFollow, a => a.ai == kind);
 
@@ -28,18 +34,19 @@ public sealed class Level9PlayTests(ITestOutputHelper output) : IDisposable
         var caged = run.Survivors.Single(s => s.isCage);
         var post = sentinel.Transform.Position;
 
-        run.Walk(new Vector3(-3.6f, 0, -11.6f));
+        // Round the pantry wall's north end and down the pantry to the pan.
+        run.Walk(IntoThePantry);
         Assert.Equal(WEAPON_TYPE.PAN, character.weaponType);
 
         // Through the counter's gap: the charger sees the player and rushes; standing still, the pan knocks it out.
-        run.Walk(new Vector3(4.2f, 0, -6.8f), new Vector3(4.2f, 0, -5.3f));
+        run.Walk(OutOfThePantry, new Vector3(6f, 0, -8f), new Vector3(6f, 0, -5.3f));
         Assert.True(game.Idle(run.Pilot, () => charger.isChasing, 60 * 2), "the charger never saw the player in the gap");
         Assert.True(game.Idle(run.Pilot, () => charger.isHit || character.isDead, 60 * 4), "the charger never came");
         Assert.False(character.isDead, "the charger bit the player");
         Assert.Equal(1, GameManager.Instance!.TempSmack);
 
         // The key behind it; walking west, the porter guarding the cook sees the player and rushes too.
-        run.Walk(new Vector3(5.6f, 0, 2.2f));
+        run.Walk(new Vector3(7.6f, 0, 2.2f));
         Assert.Equal(1, character.totalKey);
         run.Walk(new Vector3(2.4f, 0, 1.6f));
         Assert.True(game.Idle(run.Pilot, () => porter.isHit || character.isDead, 60 * 4), "the porter never came");
@@ -48,7 +55,7 @@ public sealed class Level9PlayTests(ITestOutputHelper output) : IDisposable
 
         // The cook by the shelves, then round the shelves to the sentinel's back while it stares at the cage.
         run.Fetch(cook);
-        run.Walk(new Vector3(5f, 0, 3f), new Vector3(5f, 0, 7f), new Vector3(2f, 0, 8.5f));
+        run.Walk(new Vector3(7f, 0, 3f), new Vector3(7f, 0, 8f), new Vector3(2.5f, 0, 9.5f));
         Assert.False(sentinel.isChasing, "the sentinel turned round");
         Assert.True(run.Pilot.WalkTo(() => sentinel.isHit ? run.Here : sentinel.Transform.Position + new Vector3(0.9f, 0, -0.4f), 0.2f, 60 * 4),
             "the sentinel was not reached");
@@ -57,16 +64,16 @@ public sealed class Level9PlayTests(ITestOutputHelper output) : IDisposable
 
         // The key opens the cage; its survivor joins, and everyone goes to the lift.
         var cage = caged.Transform.Position;
-        run.Walk(new Vector3(-3.3f, 0, 9.7f));
+        run.Walk(new Vector3(-4.3f, 0, 10.7f));
         run.Pilot.WalkTo(() => caged.isCage ? cage : run.Here, 0.2f, 60);
         Assert.False(caged.isCage, $"the key did not open the cage; at {run.Here}, keys {character.totalKey}");
         Assert.Equal(0, character.totalKey);
         run.Fetch(caged);
-        run.IntoLift(new Vector3(0, 0, 8.5f));
+        run.IntoLift(new Vector3(0, 0, 9.5f));
+        output.WriteLine($"the lift took the level after {run.PlayedToLift:0.0} s of play");
+        Assert.InRange(run.PlayedToLift, 15.5, 40);
         run.AssertWon(stars: 3, saved: 2);
         Assert.True(run.Level.vfx is { ActiveSelf: true }, "the win effect did not come on");
-        output.WriteLine($"won in {run.Played:0.0} s of play");
-        Assert.InRange(run.Played, 10, 40);
     }
 
     [Fact]
@@ -76,7 +83,7 @@ public sealed class Level9PlayTests(ITestOutputHelper output) : IDisposable
         var character = run.Level.character!;
         var charger = Named(run, "Charger");
 
-        run.Walk(new Vector3(4.2f, 0, -10f), new Vector3(4.2f, 0, -5.3f));
+        run.Walk(new Vector3(6f, 0, -10f), new Vector3(6f, 0, -5.3f));
         Assert.True(game.Idle(run.Pilot, () => character.isDead, 60 * 4), "the charger never caught the unarmed player");
         Assert.True(charger.isChasing);
         run.Screens.Settle(UISTATE.LOSE, 60 * 5);
@@ -87,7 +94,7 @@ public sealed class Level9PlayTests(ITestOutputHelper output) : IDisposable
     {
         var run = new RescueRun(game, level: 9);
         var zombies = run.Level.allAIFollow.Where(a => a.ai != AIFollow.AI.PEOPLE).ToArray();
-        run.Walk(new Vector3(-3.6f, 0, -11.6f), new Vector3(-1.5f, 0, -8f), new Vector3(5, 0, -7.5f));
+        run.Walk([.. IntoThePantry, OutOfThePantry, new Vector3(7, 0, -7.5f)]);
         Assert.False(game.Idle(run.Pilot, () => zombies.Any(z => z.isChasing), 60 * 3));
         Assert.All(zombies, z => Assert.False(z.isChasing, $"'{z.Name}' saw the player south of the counter"));
     }
