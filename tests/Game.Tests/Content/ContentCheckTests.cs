@@ -40,8 +40,8 @@ public sealed class ContentCheckTests : IDisposable
         "Data/Map/default/9.txt: $.objs[0]: 'Prefabs/Levels/Level9': three stars (1, 2, 3) need every survivor: 2")]
     [InlineData("Resources/Prefabs/Levels/Level9.json", "\"tempStar\": [1, 2, 2]", "\"tempStar\": [1, 2]",
         "Data/Map/default/9.txt: $.objs[0]: 'Prefabs/Levels/Level9': the level has 2 star thresholds (1, 2); it needs three")]
-    [InlineData("Resources/Prefabs/Levels/Level11.json", "\"tempStar\": [1, 2, 3]", "\"tempStar\": [1, 3, 2]",
-        "Data/Map/default/11.txt: $.objs[0]: 'Prefabs/Levels/Level11': the star thresholds (1, 3, 2) do not rise")]
+    [InlineData("Resources/Prefabs/Levels/Level11.json", "\"tempStar\": [1, 3, 4]", "\"tempStar\": [1, 4, 3]",
+        "Data/Map/default/11.txt: $.objs[0]: 'Prefabs/Levels/Level11': the star thresholds (1, 4, 3) do not rise")]
     [InlineData("Resources/Prefabs/Levels/Level12.json", "\"tempStar\": [1, 2, 3]", "\"tempStar\": [0, 2, 3]",
         "Data/Map/default/12.txt: $.objs[0]: 'Prefabs/Levels/Level12': one star (0, 2, 3) needs at least one following survivor")]
     [InlineData("Resources/Prefabs/Levels/Level13.json", "\"tempStar\": [1, 2, 3]", "\"tempStar\": [1, 1, 3]",
