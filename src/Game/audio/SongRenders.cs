@@ -34,6 +34,19 @@ internal sealed class SongRenders
         return render.Clips[layer];
     }
 
+    /// <summary>
+    /// Calls <paramref name="report"/> with the error if song <paramref name="song"/>'s render fails (on a worker
+    /// thread, once the render has ended), starting the render if needed: a load that did not wait would otherwise
+    /// never hear of it, its clips only staying silent.
+    /// </summary>
+    public void WhenFailed(int song, Action<Exception> report)
+    {
+        ArgumentNullException.ThrowIfNull(report);
+        renders[song - 1].Value.Done.ContinueWith(
+            failed => report(failed.Exception!.GetBaseException()), CancellationToken.None,
+            TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+    }
+
     // Two lines of work, each rendering its layers one after another onto its own float buffer: half the wait of one
     // line, and never more than two layers held in float samples.
     private const int Lines = 2;

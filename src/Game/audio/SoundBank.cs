@@ -1,4 +1,5 @@
 using Evac.Engine;
+using Evac.Engine.Diagnostics;
 using Evac.Engine.Audio;
 
 namespace Evac;
@@ -50,13 +51,25 @@ public static class SoundBank
         AudioSystem.For(engine);
         foreach (var (path, task) in Effects.Value)
             engine.Resources.RegisterLazy(path, () => task.GetAwaiter().GetResult());
+        var watched = new bool[SongCount + 1];
         for (int s = 1; s <= SongCount; s++)
             for (int l = 0; l < Song.LayerCount; l++)
             {
                 int song = s, layer = l;
                 // A window's load takes the layer still rendering, so that play never waits for a song; a headless
-                // run's mix follows its frames alone, so there the load waits for the values.
-                engine.Resources.RegisterLazy(LayerPath(song, layer), () => SongLayers.Layer(song, layer, wait: engine.Application.IsHeadless));
+                // run's mix follows its frames alone, so there the load waits for the values (and throws a render's
+                // error). In a window a failed render is logged once for the song, whose layers stay silent.
+                engine.Resources.RegisterLazy(LayerPath(song, layer), () =>
+                {
+                    if (engine.Application.IsHeadless) return SongLayers.Layer(song, layer);
+                    if (!watched[song])
+                    {
+                        watched[song] = true;
+                        SongLayers.WhenFailed(song, error => engine.Log.Error(
+                            $"Song {song} could not be rendered; its music stays silent. {LogText.OneLine(error.Message)}"));
+                    }
+                    return SongLayers.Layer(song, layer, wait: false);
+                });
             }
     }
 

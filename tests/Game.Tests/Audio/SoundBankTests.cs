@@ -182,4 +182,29 @@ public class SoundBankTests
         Assert.All(ready, clip => Assert.True(clip.IsReady));
         Assert.Equal(Clips[SoundBank.LayerPath(1, 2)].Samples.ToArray(), ready[2].Samples.ToArray());
     }
+
+    [Fact]
+    public async Task A_failed_render_leaves_a_pending_layer_silent_and_reports_the_error_to_whoever_asked()
+    {
+        var songs = new SongRenders([new BrokenSong()]);
+        var reported = new TaskCompletionSource<Exception>();
+        var lead = songs.Layer(1, 3, wait: false);
+        songs.WhenFailed(1, error => reported.TrySetResult(error));
+        var error = await reported.Task.WaitAsync(TimeSpan.FromMinutes(1));
+        Assert.Equal("the lead part is missing", error.Message);
+        Assert.False(lead.IsReady);
+        Assert.Throws<InvalidOperationException>(lead.WaitUntilReady);
+        Assert.Throws<InvalidOperationException>(() => songs.Layer(1, 0));
+    }
+
+    private sealed class BrokenSong : Song
+    {
+        public override string Name => "Broken";
+        public override int Bpm => 120;
+        public override int Bars => 1;
+        protected override void Drums(ClipCanvas c) { }
+        protected override void Bass(ClipCanvas c) { }
+        protected override void Harmony(ClipCanvas c) { }
+        protected override void Lead(ClipCanvas c) => throw new InvalidOperationException("the lead part is missing");
+    }
 }
