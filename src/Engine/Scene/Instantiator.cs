@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Evac.Engine;
 
@@ -103,30 +103,38 @@ public static class Instantiator
 
     /// <summary>
     /// A compiled copier of a component type's fields: value fields and strings are assigned directly, every other
-    /// reference goes through <see cref="Remap"/>. Compiled once per type, it is many times faster than reflection.
+    /// reference goes through <see cref="Remap"/>. Emitted once per type as a small method of its own (no expression
+    /// compiler, whose library and work cost the process memory), it is many times faster than reflection.
     /// </summary>
     private static FieldCopier CopierOf(Type type) => copierCache.GetOrAdd(type, static t =>
     {
-        var source = Expression.Parameter(typeof(Component), "source");
-        var copy = Expression.Parameter(typeof(Component), "copy");
-        var map = Expression.Parameter(typeof(Dictionary<EngineObject, EngineObject>), "map");
-        var typedSource = Expression.Variable(t, "s");
-        var typedCopy = Expression.Variable(t, "c");
-        var body = new List<Expression>
-        {
-            Expression.Assign(typedSource, Expression.Convert(source, t)),
-            Expression.Assign(typedCopy, Expression.Convert(copy, t)),
-        };
+        var method = new DynamicMethod("Copy" + t.Name, null,
+            [typeof(Component), typeof(Component), typeof(Dictionary<EngineObject, EngineObject>)], typeof(Instantiator).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var typedSource = il.DeclareLocal(t);
+        var typedCopy = il.DeclareLocal(t);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, t);
+        il.Emit(OpCodes.Stloc, typedSource);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, t);
+        il.Emit(OpCodes.Stloc, typedCopy);
         var remap = typeof(Instantiator).GetMethod(nameof(Remap), BindingFlags.Static | BindingFlags.NonPublic)!;
         foreach (var field in FieldsOf(t))
         {
-            Expression value = Expression.Field(typedSource, field);
+            il.Emit(OpCodes.Ldloc, typedCopy);
+            il.Emit(OpCodes.Ldloc, typedSource);
+            il.Emit(OpCodes.Ldfld, field);
             if (!field.FieldType.IsValueType && field.FieldType != typeof(string))
-                value = Expression.Convert(Expression.Call(remap, Expression.Convert(value, typeof(object)), map), field.FieldType);
-            body.Add(Expression.Assign(Expression.Field(typedCopy, field), value));
+            {
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Call, remap);
+                il.Emit(OpCodes.Castclass, field.FieldType);
+            }
+            il.Emit(OpCodes.Stfld, field);
         }
-        var block = Expression.Block(new[] { typedSource, typedCopy }, body);
-        return Expression.Lambda<FieldCopier>(block, source, copy, map).Compile();
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<FieldCopier>();
     });
 
     private static object? Remap(object? value, Dictionary<EngineObject, EngineObject> map)

@@ -64,6 +64,47 @@ public sealed class InstantiateTests : IDisposable
         Assert.Same(host.Engine.Scenes.ActiveScene, copy.Scene);
     }
 
+    private class BaseHolder : Component
+    {
+        private string label = "";
+        public IReadOnlyList<GameObject>? Seen;
+        public string Label { get => label; set => label = value; }
+    }
+
+    private sealed class DerivedHolder : BaseHolder
+    {
+        public Vector3 Spot;
+        public (int Count, float Weight) Pair;
+        public GameObject? Inner;
+    }
+
+    [Fact]
+    public void Copy_fills_inherited_private_fields_structs_and_references_typed_by_interface()
+    {
+        var template = GameObject.CreateTemplate("crate");
+        var inner = GameObject.CreateTemplate("lid");
+        inner.Transform.SetParent(template.Transform);
+        var h = template.AddComponent<DerivedHolder>();
+        h.Label = "crate 1";
+        h.Spot = new Vector3(1, 2, 3);
+        h.Pair = (4, 0.5f);
+        h.Inner = inner;
+        h.Seen = new List<GameObject> { inner };
+
+        var ch = EngineObject.Instantiate(template).GetComponent<DerivedHolder>()!;
+        Assert.Equal("crate 1", ch.Label);
+        Assert.Equal(new Vector3(1, 2, 3), ch.Spot);
+        Assert.Equal((4, 0.5f), ch.Pair);
+        Assert.Same(ch.Transform.GetChild(0).GameObject, ch.Inner);
+        Assert.NotSame(h.Seen, ch.Seen);
+        Assert.Same(ch.Inner, Assert.Single(ch.Seen!));
+    }
+
+    // Copiers are emitted as small methods, without the expression compiler, whose library alone held about 2 MB.
+    [Fact]
+    public void The_engine_copies_without_the_expression_compiler()
+        => Assert.DoesNotContain(typeof(EngineObject).Assembly.GetReferencedAssemblies(), a => a.Name == "System.Linq.Expressions");
+
     [Fact]
     public void Copy_under_a_parent_keeps_local_placement_and_inactive_flags()
     {
