@@ -63,8 +63,8 @@ public sealed class CommandLine
           --replay FILE         play a recorded run back and print the final world's hash
           --check-content       check every template and level file, print each problem, exit 1 if any
           --size WxH            the window's size in pixels (540x960 unless given)
-          --frame-report        in a window, log the median frame time, UI pass time, audio underruns and the
-                                time the menu took to become usable, at exit
+          --frame-report        in a window, log the median frame time, UI pass time, audio underruns, the
+                                time the menu took to become usable and the peak memory, at exit
           --fps N               in a window, hold N frames a second (0: uncapped, to measure frame cost)
           --stall-every S       in a window, stop the main thread for 100 ms every S seconds (to check the sound)
           --export-icon DIR     write the game's icon as PNG files, an .ico and an .icns into DIR and exit

@@ -64,6 +64,10 @@ public static class WindowRun
         host.FillAudio = buffer => mixer!.Render(buffer);
         // Without a sound card the host has said so once; the engine then mixes into nothing and plays on.
         host.AudioUnavailable = () => AudioSystem.Install(engine, NullAudioSink.Instance);
-        return host.Run();
+        int code = host.Run();
+        // The most memory the process held (resident), said last: the figure memory work is judged by.
+        if (cl.FrameReport)
+            engine.Log.Info(FormattableString.Invariant($"Peak memory {System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0.0} MB."));
+        return code;
     }
 }
