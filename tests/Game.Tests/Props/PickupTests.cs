@@ -118,4 +118,24 @@ public sealed class PickupTests : IDisposable
         Assert.All(zombies, z => Assert.True(z.isAttract));
         Assert.Equal(0, stage.Engine.ErrorCount);
     }
+
+    [Fact]
+    public void Of_two_radios_the_one_touched_last_calls_the_zombies()
+    {
+        var zombie = stage.AddAgent("Enemy", AIFollow.AI.ZOMBIE, new Vector3(0, 0, 6));
+        var first = stage.Spawn("Prefabs/Props/Radio", new Vector3(-3, 0, -3)).GetComponent<Radio>()!;
+        var second = stage.Spawn("Prefabs/Props/Radio", new Vector3(3, 0, -3)).GetComponent<Radio>()!;
+        stage.Step();
+
+        // The zombies walk to where the level says the radio is (AIFollow's lured step).
+        stage.WalkPlayer(new Vector3(-3, 0, -4));
+        Assert.True(zombie.isAttract);
+        Assert.Same(first.Transform, stage.Level.radio);
+        stage.WalkPlayer(new Vector3(3, 0, -4));
+        Assert.Same(second.Transform, stage.Level.radio);
+        stage.WalkPlayer(new Vector3(-3, 0, -4));
+        Assert.Same(first.Transform, stage.Level.radio);
+        Assert.True(zombie.isAttract);
+        Assert.Equal(0, stage.Engine.ErrorCount);
+    }
 }

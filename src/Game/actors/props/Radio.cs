@@ -6,7 +6,7 @@ namespace Evac;
 
 /// <summary>
 /// A lure. From the start the level's zombies know where it is; once the player touches it, it plays music and
-/// every zombie heads for it.
+/// every zombie heads for it. Of two radios in a level, the one touched last calls.
 /// </summary>
 public sealed class Radio : Component
 {
@@ -42,8 +42,9 @@ public sealed class Radio : Component
                 MDL.LogWarning(Name + ": the radio is used outside a level; no zombie hears it");
                 return;
             }
-            level.radio = Transform;
         }
+        // Zombies called by another radio before turn to this one.
+        level.radio = Transform;
         foreach (var agent in level.allAIFollow)
             if (agent is not null) agent.isAttract = true;
     }
