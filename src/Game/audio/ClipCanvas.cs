@@ -156,5 +156,10 @@ internal sealed class ClipCanvas
         for (int i = 0; i < fout; i++) s[s.Length - 1 - i] *= i / (float)fout;
     }
 
-    public AudioClip ToClip(string name) => new(name, Samples, 1, SynthMath.Rate);
+    /// <summary>The canvas as a clip of 16-bit values at the canvas's own full scale (half the memory of float samples).</summary>
+    public AudioClip ToClip(string name)
+    {
+        var pcm = LayerPcm.Of(this);
+        return new AudioClip(name, pcm.Values, pcm.Scale, 1, SynthMath.Rate);
+    }
 }

@@ -39,7 +39,7 @@ public class SoundBankTests
     public void Rendering_is_deterministic()
     {
         foreach (var name in new[] { "Shoot", "Scream", "Gate" })
-            Assert.Equal(SoundEffects.Render(name).Samples, Clips[SoundBank.EffectPath(name)].Samples.ToArray());
+            Assert.Equal(SoundEffects.Render(name).ToClip(name).Samples.ToArray(), Clips[SoundBank.EffectPath(name)].Samples.ToArray());
         Assert.Equal(new ChaseSong().RenderLayer(0).Samples.Length, Clips[SoundBank.LayerPath(1, 0)].FrameCount);
     }
 
