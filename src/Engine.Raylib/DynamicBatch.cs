@@ -48,8 +48,12 @@ internal sealed class DynamicBatch : IDisposable
 
     public bool IsEmpty => chunks.Count == 0 || (current == 0 && chunks[0].Staging.IndexCount == 0);
 
+    /// <summary>True while everything appended since <see cref="Clear"/> is unlit (shadows are).</summary>
+    public bool AllUnlit { get; private set; } = true;
+
     public void Clear()
     {
+        AllUnlit = true;
         for (int i = 0; i < chunks.Count; i++) chunks[i].Staging.Clear();
         current = 0;
     }
@@ -58,13 +62,17 @@ internal sealed class DynamicBatch : IDisposable
     public static bool CanHold(Mesh mesh) => mesh.VertexCount <= ChunkVertices && mesh.IndexCount <= ChunkIndices;
 
     public void Append(Mesh mesh, in Matrix4x4 world, EColor tint, bool unlit, EColor emission)
-        => Target(mesh.VertexCount, mesh.IndexCount).Append(mesh, world, tint, unlit, emission);
+    {
+        AllUnlit &= unlit;
+        Target(mesh.VertexCount, mesh.IndexCount).Append(mesh, world, tint, unlit, emission);
+    }
 
     /// <summary>Appends a renderer's mesh, copying its vertices as last placed when it did not move or change since.</summary>
     public void Append(Renderer renderer, Mesh mesh, in Matrix4x4 world, EColor tint, bool unlit, EColor emission)
     {
         var placed = renderer.hostData as PlacedVertices;
         if (placed is null) renderer.hostData = placed = new PlacedVertices();
+        AllUnlit &= unlit;
         Target(mesh.VertexCount, mesh.IndexCount).Append(placed, mesh, world, tint, unlit, emission);
     }
 

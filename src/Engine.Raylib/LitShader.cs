@@ -119,13 +119,18 @@ internal sealed class LitShader : IDisposable
 
     // Lit per vertex: the lit part (x unlit), and the unlit part plus emission, go to the pixels, which darken the lit
     // part toward the ground and add fog. TWO_SIDED also lights the other face, for draws that show both; EDGE darkens
-    // faces turning away from the eye, per pixel, as the eye's direction changes across a face.
+    // faces turning away from the eye, per pixel, as the eye's direction changes across a face. FLAT leaves the pixels
+    // nothing to do: for draws with no upright face darkening toward the ground (unlit, or lying flat).
     private const string PerVertexVertexSource = VertexInputs + LightUniforms + """
         uniform vec3 viewPosition;
         uniform vec3 fogParams;
         out vec4 fragLit;
+        #ifdef FLAT
+        uniform vec3 fogColor;
+        #else
         out vec3 fragFlat;
         out vec3 fragGround;
+        #endif
         #ifdef TWO_SIDED
         out vec3 fragLitBack;
         #endif
@@ -154,13 +159,27 @@ internal sealed class LitShader : IDisposable
             fragNormal = n;
             fragToEye = viewPosition - position;
         #endif
-            fragFlat = base.rgb * unlit + vertexTangent.rgb + materialEmission;
+            vec3 plain = base.rgb * unlit + vertexTangent.rgb + materialEmission;
             float fog = 0.0;
             if (fogParams.z > 0.5)
                 fog = clamp((length(viewPosition - position) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+        #ifdef FLAT
+            fragLit.rgb = mix(fragLit.rgb + plain, fogColor, fog);
+        #else
+            fragFlat = plain;
             // x: height, y: 1 on upright faces (those darken toward the ground), z: how much fog.
             fragGround = vec3(position.y, abs(n.y) < 0.7 ? 1.0 : 0.0, fog);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FlatFragmentSource = """
+        in vec4 fragLit;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragLit;
         }
         """;
 
@@ -211,7 +230,7 @@ internal sealed class LitShader : IDisposable
     public LitShader()
     {
         // Indexed as ProgramOf picks them.
-        programs = new Program[5];
+        programs = new Program[6];
         try
         {
             programs[0] = new Program(PerVertexVertexSource, PerVertexFragmentSource, "");
@@ -219,6 +238,7 @@ internal sealed class LitShader : IDisposable
             programs[2] = new Program(PerVertexVertexSource, PerVertexFragmentSource, "#define EDGE\n");
             programs[3] = new Program(PerVertexVertexSource, PerVertexFragmentSource, "#define TWO_SIDED\n#define EDGE\n");
             programs[4] = new Program(PerPixelVertexSource, PerPixelFragmentSource, "");
+            programs[5] = new Program(PerVertexVertexSource, FlatFragmentSource, "#define FLAT\n");
         }
         catch
         {
@@ -238,7 +258,12 @@ internal sealed class LitShader : IDisposable
     {
         get
         {
-            var program = programs[Path == ShadingPath.PerPixel ? 4 : (int)Path + (wanted.EdgeShade > 0 ? 2 : 0)];
+            var program = programs[Path switch
+            {
+                ShadingPath.PerPixel => 4,
+                ShadingPath.Flat => 5,
+                _ => (int)Path + (wanted.EdgeShade > 0 ? 2 : 0),
+            }];
             program.Apply(wanted);
             return program.Material;
         }

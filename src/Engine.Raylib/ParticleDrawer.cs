@@ -30,7 +30,7 @@ internal sealed class ParticleDrawer : IWorldDrawer
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
 
-        shader.Use(ShadingPath.PerVertex); // unlit: one face or both look the same
+        shader.Use(ShadingPath.Flat); // unlit
         shader.SetMaterial(EColor.White, unlit: true, EColor.Black);
         int draws = DrawBatch(engine, alpha, alphaGpu, simulation, right, up, BlendMode.Alpha, shader.Material)
             + DrawBatch(engine, additive, additiveGpu, simulation, right, up, BlendMode.Additive, shader.Material);

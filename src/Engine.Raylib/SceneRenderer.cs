@@ -167,7 +167,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             var group = groups[g];
             var mat = group.Material;
             if (mat.Transparent || (mask & (1 << group.Layer)) == 0) continue;
-            shader.Use(PathFor(mat, mat.DoubleSided));
+            shader.Use(PathFor(mat, mat.DoubleSided, group.HasUpright, settings));
             shader.SetMaterial(mat.Color, mat.Unlit, mat.Emission, mat.Panel);
             if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
             Stats.DrawCalls += StaticBatches.Draw(group, shader.Material);
@@ -175,7 +175,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             Stats.StaticRenderers += group.RendererCount;
         }
         for (int i = 0; i < separate.Count; i++)
-            if (separate[i].Material is { Transparent: false }) DrawSeparate(separate[i]);
+            if (separate[i].Material is { Transparent: false }) DrawSeparate(separate[i], settings);
 
         shader.SetMaterial(EColor.White, false, EColor.Black);
         shader.SetEdgeShade(settings.EdgeShade);
@@ -189,24 +189,24 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         // See-through: shadows on the ground first, then transparent surfaces, none writing depth.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        shader.Use(ShadingPath.PerVertex); // unlit: one face or both look the same
+        shader.Use(ShadingPath.Flat); // unlit
         Stats.DrawCalls += shadows.UploadAndDraw(shader.Material);
         for (int g = 0; g < groups.Count; g++)
         {
             var group = groups[g];
             var mat = group.Material;
             if (!mat.Transparent || (mask & (1 << group.Layer)) == 0) continue;
-            shader.Use(PathFor(mat, bothFaces: true));
+            shader.Use(PathFor(mat, bothFaces: true, group.HasUpright, settings));
             shader.SetMaterial(mat.Color, mat.Unlit, mat.Emission, mat.Panel);
             Stats.DrawCalls += StaticBatches.Draw(group, shader.Material);
             Stats.StaticRenderers += group.RendererCount;
         }
         Rlgl.EnableBackfaceCulling();
         for (int i = 0; i < separate.Count; i++)
-            if (separate[i].Material is { Transparent: true }) DrawSeparate(separate[i]);
+            if (separate[i].Material is { Transparent: true }) DrawSeparate(separate[i], settings);
         shader.SetMaterial(EColor.White, false, EColor.Black);
         Rlgl.DisableBackfaceCulling();
-        shader.Use(ShadingPath.PerVertexTwoSided);
+        shader.Use(transparent.AllUnlit ? ShadingPath.Flat : ShadingPath.PerVertexTwoSided);
         Stats.DrawCalls += transparent.UploadAndDraw(shader.Material);
         for (int i = 0; i < WorldDrawers.Count; i++) Stats.DrawCalls += WorldDrawers[i].Draw(camera, shader);
         Rlgl.EnableDepthMask();
@@ -276,7 +276,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         }
     }
 
-    private void DrawSeparate(Renderer r)
+    private void DrawSeparate(Renderer r, RenderSettings settings)
     {
         var mesh = r.CurrentMesh!;
         var mat = r.Material!;
@@ -292,7 +292,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         var gpu = Upload(mesh);
         var world = r.Transform.LocalToWorldMatrix;
         bool mirrored = world.GetDeterminant() < 0;
-        shader.Use(PathFor(mat, mat.DoubleSided));
+        shader.Use(PathFor(mat, mat.DoubleSided, upright: true, settings));
         shader.SetMaterial(mat.Color, mat.Unlit, mat.Emission, mat.Panel);
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
         if (mirrored) Rlgl.SetCullFace(1);
@@ -303,9 +303,17 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Stats.SeparateRenderers++;
     }
 
-    /// <summary>The cheapest program that draws <paramref name="mat"/> as it should look.</summary>
-    private static ShadingPath PathFor(EMaterial mat, bool bothFaces)
-        => mat.Panel > 0 ? ShadingPath.PerPixel : bothFaces ? ShadingPath.PerVertexTwoSided : ShadingPath.PerVertex;
+    /// <summary>
+    /// The cheapest program that draws <paramref name="mat"/> as it should look, on both faces or one, where some
+    /// face may stand <paramref name="upright"/> (panels and the darkening toward the ground are on those alone).
+    /// </summary>
+    private static ShadingPath PathFor(EMaterial mat, bool bothFaces, bool upright, RenderSettings settings)
+    {
+        if (mat.Panel > 0 && upright) return ShadingPath.PerPixel;
+        if (mat.Unlit) return ShadingPath.Flat;
+        if (bothFaces) return ShadingPath.PerVertexTwoSided;
+        return upright && settings.GroundOcclusion > 0 ? ShadingPath.PerVertex : ShadingPath.Flat;
+    }
 
     private GpuMesh Upload(EMesh mesh)
     {

@@ -11,4 +11,11 @@ internal enum ShadingPath
 
     /// <summary>The whole lighting per pixel, with panels on upright faces: panelled materials.</summary>
     PerPixel = 2,
+
+    /// <summary>
+    /// Lit per vertex with nothing left for the pixels: draws with no upright face that darkens toward the ground
+    /// (unlit ones, floors, or any while the scene does not darken faces there). One face or both look the same only
+    /// when unlit.
+    /// </summary>
+    Flat = 3,
 }

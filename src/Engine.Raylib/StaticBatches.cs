@@ -21,11 +21,16 @@ internal sealed class StaticBatches : IDisposable
         public int ChunkCount;
         public int VertexCount;
         public int RendererCount;
+        /// <summary>True when some face of the group stands upright (those darken toward the ground and show panels).</summary>
+        public bool HasUpright;
         internal readonly List<Renderer> Parts = new();
         internal long Signature;
         internal long BuiltSignature;
         internal bool Built;
     }
+
+    /// <summary>A face whose normal's height is below this counts as upright, as the lit shader decides it.</summary>
+    public const float UprightNormalY = 0.7f;
 
     // At most a chunk of 16-bit indices; made on the first merge, grown to the largest group and kept.
     private const int MaxVertices = ushort.MaxValue + 1, MaxIndices = DynamicBatch.ChunkIndices * 4;
@@ -113,6 +118,7 @@ internal sealed class StaticBatches : IDisposable
         s.Clear();
         group.ChunkCount = 0;
         group.VertexCount = 0;
+        group.HasUpright = false;
         foreach (var r in group.Parts)
         {
             var mesh = r.CurrentMesh!;
@@ -133,6 +139,8 @@ internal sealed class StaticBatches : IDisposable
     private static void Flush(Group group, VertexStaging staging)
     {
         if (staging.IndexCount == 0) return;
+        for (int i = 0; i < staging.VertexCount && !group.HasUpright; i++)
+            group.HasUpright = MathF.Abs(staging.Normals[i].Y) < UprightNormalY;
         int slot = group.ChunkCount++;
         if (slot < group.Chunks.Count && (group.Chunks[slot].VertexCapacity < staging.VertexCount || group.Chunks[slot].IndexCapacity < staging.IndexCount))
         {
