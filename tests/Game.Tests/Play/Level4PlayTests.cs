@@ -6,8 +6,8 @@ namespace Evac.Game.Tests.Play;
 
 /// <summary>
 /// The fourth level played through: a bat down a pocket beside the start, a zombie patrolling across the room beyond
-/// the doorway and another across the room beyond that, each room left by a gap at its east end, and a survivor and
-/// the lift in the north strip.
+/// the doorway and another across the room beyond that, each room left by a gap at its east end, and in the north strip
+/// the lift and a survivor in a nook open only at its north end.
 /// </summary>
 public sealed class Level4PlayTests(ITestOutputHelper output) : IDisposable
 {
@@ -19,6 +19,9 @@ public sealed class Level4PlayTests(ITestOutputHelper output) : IDisposable
 
     /// <summary>Below the middle wall's east gap, out of sight of the north room.</summary>
     private static readonly Vector3 BelowGap = new(5, 0, -1.5f);
+
+    /// <summary>Past the north end of the wall that closes the survivor's nook off from the east.</summary>
+    private static readonly Vector3 NookEntry = new(-1.5f, 0, 16f);
 
     private static Vector3 At(float x, float z) => new(x, 0, z);
 
@@ -64,13 +67,13 @@ public sealed class Level4PlayTests(ITestOutputHelper output) : IDisposable
         KnockOutFromBehind(run, north, () => north.Transform.Position.X < -0.5f, At(5, 1.5f));
         Assert.Equal(2, GameManager.Instance!.TempSmack);
 
-        // Back east, up through the north wall's gap, west to the survivor and back to the lift.
-        run.Walk(At(5, 6), At(5, 11), At(-2, 12));
+        // Back east, up through the north wall's gap, west round the nook's wall to the survivor and back to the lift.
+        run.Walk(At(5, 6), At(5, 11), NookEntry);
         run.Fetch(survivor);
-        run.IntoLift(At(0, 14));
+        run.IntoLift(NookEntry);
         run.AssertWon(stars: 3, saved: 1);
         output.WriteLine($"the lift took the level after {run.PlayedToLift:0.0} s of play");
-        Assert.InRange(run.PlayedToLift, 10, 40);
+        Assert.InRange(run.PlayedToLift, 12.4, 40);
     }
 
     [Fact]
@@ -86,9 +89,9 @@ public sealed class Level4PlayTests(ITestOutputHelper output) : IDisposable
         run.Pilot.Release();
         Assert.True(game.Host.StepUntil(() => south.Transform.Position.X < 1.5f && south.Transform.Forward.X < -0.7f, 60 * 15), $"the zombie never came back west; it is at {south.Transform.Position}");
         Assert.True(north.Transform.Forward.X < -0.7f, $"the north zombie does not walk west with the south one; it is at {north.Transform.Position}");
-        run.Walk(At(5, -8), At(5, 11), At(-2, 12));
+        run.Walk(At(5, -8), At(5, 11), NookEntry);
         run.Fetch(survivor);
-        run.IntoLift(At(0, 14));
+        run.IntoLift(NookEntry);
 
         Assert.All(new[] { south, north }, z => Assert.False(z.isHit || z.isChasing, $"the zombie at {z.Transform.Position} was hit ({z.isHit}) or gave chase ({z.isChasing})"));
         Assert.Equal(WEAPON_TYPE.NONE, run.Level.character!.weaponType);
