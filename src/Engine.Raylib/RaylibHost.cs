@@ -145,8 +145,8 @@ public sealed class RaylibHost
             return 2;
         }
 
-        // A thread of its own, started at once; should it not have begun by the time the window is open, the wait
-        // below runs the work itself.
+        // A thread of its own, started at once, so the work overlaps the window's opening; the window's thread waits
+        // for it below before it touches the engine.
         bool updateEarly = options.FirstUpdateWhileWindowOpens && options.MaxFrames is not <= 1;
         var opening = options.WhileWindowOpens is not null || updateEarly
             ? Task.Factory.StartNew(() => WhileWindowOpens(updateEarly), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)
