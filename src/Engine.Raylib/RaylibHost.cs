@@ -288,6 +288,7 @@ public sealed class RaylibHost
                 screenshotRequest = null;
             }
             RL.EndDrawing();
+            engine.Application.FrameDrawn();
             engine.EndFrame();
             if (clock.Elapsed.TotalSeconds >= nextStall)
             {
@@ -347,7 +348,16 @@ public sealed class RaylibHost
             (audio is null ? "no sound card" : $"audio underruns {audio.Underruns}") +
             (Stalls > 0 ? $"; the window's thread was stopped {Stalls} times for {options.StallDuration * 1000:0} ms, longest frame {FrameTimes.Percentile(1.0, window):0} ms" : "") +
             (LeastAllocationPerFrame is { } bytes ? $"; least allocation {bytes:0.#} bytes a frame over {AllocationFrames} frames" : "") +
-            (engine.Application.UsableAfterSeconds is { } usable ? $"; usable {usable:0.00} s after the process started." : "."));
+            StartFigures(engine.Application));
+    }
+
+    // The start-up figures of the frame report, ending its sentence.
+    private static string StartFigures(ApplicationState application)
+    {
+        var parts = new List<string>(2);
+        if (application.FirstScreenDrawnAfterSeconds is { } drawn) parts.Add($"first screen drawn {drawn:0.00} s");
+        if (application.UsableAfterSeconds is { } usable) parts.Add($"usable {usable:0.00} s");
+        return parts.Count == 0 ? "." : $"; {string.Join(", ", parts)} after the process started.";
     }
 
     private void SaveScreen(string path)

@@ -29,9 +29,47 @@ public sealed class ApplicationState
     public double? MarkUsable()
     {
         if (UsableAfterSeconds is not null) return null;
-        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
-        UsableAfterSeconds = Math.Max(0, (DateTime.UtcNow - started).TotalSeconds);
+        UsableAfterSeconds = SecondsSinceProcessStart();
         return UsableAfterSeconds;
+    }
+
+    /// <summary>
+    /// Seconds from the start of the process to the end of the first frame a window drew with the game's first screen
+    /// up (see <see cref="ShowingFirstScreen"/>); null before it, and in a run without a window.
+    /// </summary>
+    public double? FirstScreenDrawnAfterSeconds { get; private set; }
+
+    private Action<double>? firstScreenDrawn;
+    private bool firstScreenShowing;
+
+    /// <summary>
+    /// Notes that the game's first screen is up: once the host has drawn the next frame (the first to show it),
+    /// <see cref="FirstScreenDrawnAfterSeconds"/> is set and <paramref name="drawn"/> is called with it, on the
+    /// window's thread. Only the first call counts; a run without a window never calls back.
+    /// </summary>
+    public void ShowingFirstScreen(Action<double>? drawn = null)
+    {
+        if (firstScreenShowing) return;
+        firstScreenShowing = true;
+        firstScreenDrawn = drawn;
+    }
+
+    /// <summary>Called by a window's host after each frame it drew and showed.</summary>
+    internal void FrameDrawn()
+    {
+        if (!firstScreenShowing || FirstScreenDrawnAfterSeconds is not null) return;
+        double seconds = SecondsSinceProcessStart();
+        FirstScreenDrawnAfterSeconds = seconds;
+        var drawn = firstScreenDrawn;
+        firstScreenDrawn = null;
+        drawn?.Invoke(seconds);
+    }
+
+    // The process's start as the system keeps it (10 ms steps on Linux), so the figure holds the runtime's own start-up too.
+    private static double SecondsSinceProcessStart()
+    {
+        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        return Math.Max(0, (DateTime.UtcNow - started).TotalSeconds);
     }
 
     public void Quit(int exitCode = 0)

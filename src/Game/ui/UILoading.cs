@@ -37,6 +37,9 @@ public sealed class UILoading : Component
 
     protected override void Start()
     {
+        // The first screen a player sees: the log says how soon after the process started a window first showed it.
+        Engine.Application.ShowingFirstScreen(seconds =>
+            Engine.Log.Info($"The loading screen was drawn {seconds:0.00} s after the process started."));
         anim = GameObject.GetComponent<Animator>();
         StartSequence(Caption());
         loadingBar?.SetValueWithoutNotify(0f);
