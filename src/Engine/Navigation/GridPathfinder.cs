@@ -22,6 +22,7 @@ public sealed class GridPathfinder
     private readonly List<Vector2> rawPoints = new();
     private int goalIndex, goalC, goalR;
     private WalkBits? bits;
+    private bool bitsStale;
 
     public GridPathfinder(NavGrid grid)
     {
@@ -35,6 +36,12 @@ public sealed class GridPathfinder
     }
 
     public NavGrid Grid => grid;
+
+    /// <summary>
+    /// Tells the pathfinder that its grid was rebuilt in place (<see cref="NavGrid.Rebuild"/>): its version starts
+    /// again, so the packed walkable bits are refreshed at the next search whatever the version says.
+    /// </summary>
+    internal void GridRebuilt() => bitsStale = true;
 
     /// <summary>A search that expands this many nodes gives up and returns the path to the nearest node it reached.</summary>
     public int MaxExpandedNodes { get; set; }
@@ -156,10 +163,11 @@ public sealed class GridPathfinder
     private bool Search(int start, int goal)
     {
         cellPath.Clear();
-        if (UseJumpPoints && (bits is null || bits.Version != grid.Version))
+        if (UseJumpPoints && (bits is null || bitsStale || bits.Version != grid.Version))
         {
             if (bits is null) bits = new WalkBits(grid);
             else bits.Refresh(grid);
+            bitsStale = false;
         }
         if (++generation == int.MaxValue)
         {

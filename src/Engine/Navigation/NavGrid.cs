@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Evac.Engine.Navigation;
 
@@ -31,6 +32,26 @@ public sealed partial class NavGrid
         if ((long)Columns * Rows > 16_000_000) throw new ArgumentOutOfRangeException(nameof(cellSize), $"A grid of {Columns} × {Rows} cells is too large.");
         blocked = new bool[Columns * Rows];
         regions = new int[Columns * Rows];
+    }
+
+    /// <summary>
+    /// True when a grid made with these arguments would have this grid's rectangle, cells and agent radius, so that
+    /// a rebuild can reuse it through <see cref="Rebuild"/> instead of allocating new cell arrays.
+    /// </summary>
+    internal bool SameLayout(Vector2 min, Vector2 size, float cellSize, float agentRadius)
+        => min == Origin && cellSize == CellSize && Math.Max(0f, agentRadius) == AgentRadius
+           && Math.Max(1, (int)MathF.Ceiling(size.X / cellSize - 1e-4f)) == Columns
+           && Math.Max(1, (int)MathF.Ceiling(size.Y / cellSize - 1e-4f)) == Rows;
+
+    /// <summary>
+    /// Makes every cell walkable and the version 0 again, as in a grid just made, for a rebuild that rasterises its
+    /// blockers anew: the cell arrays (about a megabyte on a large level) are kept instead of allocated again.
+    /// </summary>
+    internal void Rebuild()
+    {
+        Array.Clear(blocked);
+        Version = 0;
+        regionsDirty = true;
     }
 
     public Vector2 Origin { get; }
@@ -118,6 +139,8 @@ public sealed partial class NavGrid
         return regions[index];
     }
 
+    // Run once per build, too seldom for the runtime to optimise on its own: compiled optimised from the first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void LabelRegions()
     {
         // Diagonal moves need both side cells free, so four-way connection gives the same areas as eight-way.
@@ -144,6 +167,7 @@ public sealed partial class NavGrid
         regionsDirty = false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Visit(int n, int label, int top)
     {
         if (blocked[n] || regions[n] != 0) return top;

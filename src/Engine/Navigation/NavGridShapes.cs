@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Evac.Engine.Navigation;
 
@@ -9,7 +10,7 @@ public sealed partial class NavGrid
     {
         float reach = Math.Max(0f, radius) + AgentRadius;
         float reach2 = reach * reach;
-        Rasterise(center - new Vector2(reach), center + new Vector2(reach), p => Vector2.DistanceSquared(p, center) <= reach2);
+        Rasterise(center - new Vector2(reach), center + new Vector2(reach), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (Vector2 p) => Vector2.DistanceSquared(p, center) <= reach2);
     }
 
     /// <summary>
@@ -24,7 +25,7 @@ public sealed partial class NavGrid
         float r = AgentRadius, r2 = r * r;
         // Extent of the turned rectangle along the world axes.
         var extent = new Vector2(h.X * MathF.Abs(cos) + h.Y * MathF.Abs(sin), h.X * MathF.Abs(sin) + h.Y * MathF.Abs(cos)) + new Vector2(r);
-        Rasterise(center - extent, center + extent, p =>
+        Rasterise(center - extent, center + extent, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (Vector2 p) =>
         {
             float dx = p.X - center.X, dz = p.Y - center.Y;
             // World to the box's frame: its x axis is (cos, −sin), its z axis (sin, cos) in world x, z.
@@ -78,6 +79,9 @@ public sealed partial class NavGrid
     /// every edge, or within the agent's radius of one of the edges it lies outside of (the nearest point of a
     /// convex outline to an outside point is on such an edge).
     /// </summary>
+    // Builds run once or twice per level load, too seldom for the runtime to optimise the per-cell loops on its own:
+    // they are compiled optimised from their first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BlockConvex(Vector2[] pts, float winding, Vector2 lo, Vector2 hi)
     {
         int n = pts.Length;
@@ -159,6 +163,7 @@ public sealed partial class NavGrid
     }
 
     /// <summary>Blocks every cell in the box [lo, hi] whose centre passes <paramref name="covers"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Rasterise(Vector2 lo, Vector2 hi, Func<Vector2, bool> covers)
     {
         CellRange(lo, hi, out int c0, out int r0, out int c1, out int r1);

@@ -82,10 +82,22 @@ public sealed partial class NavMeshSurface : Component
             min = origin - extent / 2;
         }
 
-        var built = new NavGrid(min, extent, cell, agentRadius);
+        // A rebuild over the same rectangle (a level load bakes once when the level starts and again once its
+        // file's props stand) keeps the grid and the pathfinder and their cell arrays: the same cells come out.
+        NavGrid built;
+        if (grid is { } old && finder is { } reused && old.SameLayout(min, extent, cell, agentRadius))
+        {
+            old.Rebuild();
+            reused.GridRebuilt();
+            built = old;
+        }
+        else
+        {
+            built = new NavGrid(min, extent, cell, agentRadius);
+            finder = new GridPathfinder(built);
+        }
         foreach (var b in blockers) b.Rasterise(built);
         grid = built;
-        finder = new GridPathfinder(built);
         BuildCount++;
         if (built.WalkableCount == 0) Engine.Log.Warning($"Navigation surface on '{Name}' has no walkable cell.");
         world?.Changed();

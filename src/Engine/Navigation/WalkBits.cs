@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Evac.Engine.Navigation;
 
@@ -32,6 +33,8 @@ internal sealed class WalkBits
 
     public int Version { get; private set; } = -1;
 
+    // Once per build: compiled optimised from its first call, as the runtime would only optimise it after many builds.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Refresh(NavGrid grid)
     {
         Array.Clear(rows);
@@ -41,6 +44,7 @@ internal sealed class WalkBits
         Array.Clear(columnOpensUp);
         Array.Clear(columnOpensDown);
         var blocked = grid.blocked;
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         bool Free(int c, int r) => (uint)c < (uint)width && (uint)r < (uint)height && !blocked[r * width + c];
         for (int r = 0; r < height; r++)
             for (int c = 0; c < width; c++)

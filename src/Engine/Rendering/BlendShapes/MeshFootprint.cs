@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Evac.Engine.Physics;
 
 namespace Evac.Engine.Rendering;
@@ -84,6 +85,9 @@ public sealed class MeshFootprint : IFootprintSource
     }
 
     /// <summary>Works the outlines out again if the mesh changed since the last time.</summary>
+    // A footprint is worked out once per copy as a level loads: too seldom for the runtime to optimise the code on
+    // its own, so these loops are compiled optimised from their first call (unoptimised, a cage's outline took ms).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Refresh()
     {
         int meshVersion = mesh?.Version ?? int.MinValue + 1;
@@ -115,6 +119,7 @@ public sealed class MeshFootprint : IFootprintSource
     }
 
     /// <summary>True when the mesh has the triangles the parts were found for (a bake moves vertices only).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool SameTriangles(Mesh m)
     {
         if (partVertexCount != m.VertexCount || cachedIndices.Length != m.IndexCount) return false;
@@ -126,6 +131,7 @@ public sealed class MeshFootprint : IFootprintSource
     /// position (flat-shaded models repeat a corner once per face). Parts are numbered in order of their first vertex
     /// and their vertices listed together in <see cref="grouped"/>.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindParts(Mesh m, int n)
     {
         Grow(ref parent, n);
@@ -166,6 +172,7 @@ public sealed class MeshFootprint : IFootprintSource
         for (int i = 0; i < n; i++) grouped[byPosition[partOf[i]]++] = i;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Find(int i)
     {
         while (parent[i] != i)
@@ -176,6 +183,7 @@ public sealed class MeshFootprint : IFootprintSource
         return i;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Union(int a, int b)
     {
         int ra = Find(a), rb = Find(b);
@@ -188,6 +196,7 @@ public sealed class MeshFootprint : IFootprintSource
     /// Adds the convex hull of <paramref name="pts"/> as the next outline, counter-clockwise. Gift wrapping costs
     /// points × corners, and low-poly parts have few corners.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddHull(ReadOnlySpan<Vector2> pts)
     {
         if (outlineCount == outlines.Length)
@@ -229,6 +238,7 @@ public sealed class MeshFootprint : IFootprintSource
     }
 
     /// <summary>An in-place heap sort; the framework's span sorts box or wrap their comparers, this allocates nothing.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void HeapSort<T, TOrder>(Span<T> items, TOrder order) where TOrder : struct, IComparer<T>
     {
         int n = items.Length;
@@ -240,6 +250,7 @@ public sealed class MeshFootprint : IFootprintSource
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void SiftDown<T, TOrder>(Span<T> items, int root, int count, TOrder order) where TOrder : struct, IComparer<T>
     {
         while (true)
