@@ -19,7 +19,7 @@ internal sealed class ChaseSong : Song
     protected override void Drums(ClipCanvas c)
     {
         int bar = Score.StepsPerBar;
-        var kit = new Instruments();
+        using var kit = new Instruments();
         foreach (var (s, v) in Score.Hits("x.....x.x.....x.", Bars)) c.Mix(Frame(s), kit.Kick(), 0.9f * v);
         for (int b = 0; b < Bars; b++)
         {
@@ -38,7 +38,7 @@ internal sealed class ChaseSong : Song
         // Driving eighths on the root with an octave jump, the last note of each bar leading on.
         string pattern = "R.R.R.O.R.R.O.RO";
         int step = FramesPerStep;
-        var bass = new Instruments();
+        using var bass = new Instruments();
         for (int b = 0; b < Bars; b++)
         {
             int root = Changes[b].Root;
@@ -54,7 +54,7 @@ internal sealed class ChaseSong : Song
     protected override void Harmony(ClipCanvas c)
     {
         int barFrames = Score.StepsPerBar * FramesPerStep;
-        var keys = new Instruments();
+        using var keys = new Instruments();
         for (int b = 0; b < Bars; b++)
         {
             foreach (int note in Changes[b].Chord) c.Mix(b * barFrames, keys.Pad(note, barFrames - FramesPerStep, 1700f), 0.16f);
@@ -68,7 +68,7 @@ internal sealed class ChaseSong : Song
         }
         var echo = new EchoEffect(FramesPerStep * 3 / (float)SynthMath.Rate, 0.3f, 0.25f);
         var room = new ReverbEffect(0.6f, 0.22f);
-        c.Process(x => room.Run(echo.Run(x)));
+        c.Process(new EffectChain(echo, room));
     }
 
     protected override void Lead(ClipCanvas c)
@@ -95,6 +95,6 @@ internal sealed class ChaseSong : Song
         voice.Render(c, melody, FramesPerStep, 0.28f);
         var echo = new EchoEffect(FramesPerStep * 3 / (float)SynthMath.Rate, 0.35f, 0.3f);
         var room = new ReverbEffect(0.5f, 0.18f);
-        c.Process(x => room.Run(echo.Run(x)));
+        c.Process(new EffectChain(echo, room));
     }
 }

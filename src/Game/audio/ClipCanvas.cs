@@ -9,36 +9,39 @@ namespace Evac;
 /// </summary>
 internal sealed class ClipCanvas
 {
+    private readonly float[]? array;
+    private readonly NativeSamples? native;
+
     public ClipCanvas(int frames, bool looping = false)
     {
-        Samples = new float[Math.Max(1, frames)];
+        array = new float[Math.Max(1, frames)];
         Looping = looping;
     }
 
-    /// <summary>A canvas drawn on <paramref name="buffer"/>, cleared first, so that one buffer serves render after render.</summary>
-    public ClipCanvas(float[] buffer, bool looping)
+    /// <summary>A canvas drawn on native samples (silent at first), which the caller disposes once done with the canvas.</summary>
+    public ClipCanvas(NativeSamples buffer, bool looping)
     {
-        Array.Clear(buffer);
-        Samples = buffer;
+        native = buffer;
         Looping = looping;
     }
 
     public static ClipCanvas Seconds(float seconds) => new(SynthMath.Frames(seconds));
 
-    public float[] Samples { get; }
+    public Span<float> Samples => native is not null ? native.Span : array;
     public bool Looping { get; }
-    public int Length => Samples.Length;
+    public int Length => native?.Length ?? array!.Length;
 
     /// <summary>Adds a sample at a frame; outside the canvas it wraps (looping) or is dropped.</summary>
     public void Add(int frame, float value)
     {
-        if ((uint)frame < (uint)Samples.Length) Samples[frame] += value;
-        else if (Looping) Samples[((frame % Samples.Length) + Samples.Length) % Samples.Length] += value;
+        var s = Samples;
+        if ((uint)frame < (uint)s.Length) s[frame] += value;
+        else if (Looping) s[((frame % s.Length) + s.Length) % s.Length] += value;
     }
 
     /// <summary>Adds a rendered note at <paramref name="at"/>, scaled by <paramref name="gain"/>; wraps or drops what falls outside.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Mix(int at, float[] note, float gain)
+    public void Mix(int at, ReadOnlySpan<float> note, float gain)
     {
         var s = Samples;
         int length = s.Length;
@@ -76,15 +79,24 @@ internal sealed class ClipCanvas
     /// reverb): it runs once, then on <paramref name="tailSeconds"/> of silence, and that ringing tail is added to the
     /// start, which is what the effect would leave there on the next pass of the loop.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Process(Func<float, float> effect, float tailSeconds = 3f)
+    public void Process(ISampleEffect effect, float tailSeconds = 3f)
     {
-        var s = Samples;
-        for (int i = 0; i < s.Length; i++) s[i] = effect(s[i]);
+        effect.Run(Samples);
         if (!Looping) return;
+        // The silence runs through the effect a block at a time, its output added round the loop in order.
+        Span<float> block = stackalloc float[TailBlock];
         int tail = SynthMath.Frames(tailSeconds);
-        for (int i = 0; i < tail; i++) s[i % s.Length] += effect(0f);
+        for (int done = 0; done < tail; done += TailBlock)
+        {
+            var part = block[..Math.Min(TailBlock, tail - done)];
+            part.Clear();
+            effect.Run(part);
+            var s = Samples;
+            for (int i = 0; i < part.Length; i++) s[(done + i) % s.Length] += part[i];
+        }
     }
+
+    private const int TailBlock = 1024;
 
     /// <summary>Applies a memoryless shaping (saturation) to every sample.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -136,12 +148,11 @@ internal sealed class ClipCanvas
     /// </summary>
     public void RemoveDc(float hz)
     {
-        var filter = new SvFilter();
-        Process(x => filter.HighPass(x, hz), tailSeconds: 0.5f);
+        Process(new HighPassEffect(hz), tailSeconds: 0.5f);
         if (Looping) return;
         double mean = 0;
         foreach (var v in Samples) mean += v;
-        float offset = (float)(mean / Samples.Length);
+        float offset = (float)(mean / Length);
         var s = Samples;
         for (int i = 0; i < s.Length; i++) s[i] -= offset;
     }

@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
 namespace Evac;
 
 /// <summary>
@@ -28,22 +31,27 @@ public readonly record struct ClipStats(double Peak, double Rms, double Dc, doub
 
     /// <summary>The sum of several clips of one length at one gain, measured as one (the music layers heard together).</summary>
     public static ClipStats OfSum(IReadOnlyList<float[]> clips, float gain)
-        => OfSum(clips.Count, c => clips[c].Length, (c, i) => clips[c][i], gain);
+        => OfSum(clips.Select(c => new Layer<float>(c, 1f)).ToArray(), gain);
 
     /// <summary>The sum of a song's rendered layers (one length) at one gain, measured as one.</summary>
     internal static ClipStats OfSum(IReadOnlyList<LayerPcm> layers, float gain)
-        => OfSum(layers.Count, c => layers[c].Length, (c, i) => layers[c][i], gain);
+        => OfSum(layers.Select(l => new Layer<short>(l.Values, l.Scale)).ToArray(), gain);
 
-    private static ClipStats OfSum(int count, Func<int, int> lengthOf, Func<int, int, float> sample, float gain)
+    /// <summary>A clip's stored values and the gain from a value to a sample.</summary>
+    private readonly record struct Layer<T>(T[] Values, float Scale);
+
+    // One pass over the song's length at full optimisation from the first call: it runs once, on a song's whole
+    // length, so the quick first compile would be its only compile. Each sum adds the layers in their order.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static ClipStats OfSum<T>(Layer<T>[] layers, float gain) where T : unmanaged, INumberBase<T>
     {
-        var lengths = Enumerable.Range(0, count).Select(lengthOf).ToArray();
-        int length = lengths.Max();
+        int length = layers.Max(l => l.Values.Length);
         var meter = new Meter(length);
         for (int i = 0; i < length; i++)
         {
             float sum = 0f;
-            for (int c = 0; c < count; c++)
-                if (i < lengths[c]) sum += sample(c, i);
+            foreach (var layer in layers)
+                if (i < layer.Values.Length) sum += float.CreateTruncating(layer.Values[i]) * layer.Scale;
             meter.Add(sum * gain);
         }
         return meter.Result();
@@ -58,6 +66,7 @@ public readonly record struct ClipStats(double Peak, double Rms, double Dc, doub
         private double peak, sum, squares, weighted;
         private int count;
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Add(double x)
         {
             peak = Math.Max(peak, Math.Abs(x));

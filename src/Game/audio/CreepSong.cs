@@ -21,7 +21,7 @@ internal sealed class CreepSong : Song
     protected override void Drums(ClipCanvas c)
     {
         int bar = Score.StepsPerBar;
-        var kit = new Instruments();
+        using var kit = new Instruments();
         for (int b = 0; b < Bars; b++)
         {
             string kicks = b % 4 == 3 ? "x.....x...x..x.." : "x.....x...x.....";
@@ -38,7 +38,7 @@ internal sealed class CreepSong : Song
     {
         // Staccato, syncopated: root, root, fifth, octave, with a walk to the next chord.
         (int Step, int Offset, int Length)[] pattern = [(0, 0, 3), (3, 0, 2), (6, 7, 2), (10, 12, 2), (12, 10, 2), (14, 7, 2)];
-        var bass = new Instruments();
+        using var bass = new Instruments();
         for (int b = 0; b < Bars; b++)
         {
             int root = Changes[b].Root;
@@ -50,7 +50,7 @@ internal sealed class CreepSong : Song
     protected override void Harmony(ClipCanvas c)
     {
         int barFrames = Score.StepsPerBar * FramesPerStep;
-        var keys = new Instruments();
+        using var keys = new Instruments();
         for (int b = 0; b < Bars; b++)
         {
             var chord = Changes[b].Chord;
@@ -59,7 +59,7 @@ internal sealed class CreepSong : Song
                 foreach (int note in chord) c.Mix(Swung(b * Score.StepsPerBar + s), keys.EPiano(note, FramesPerStep), 0.15f);
         }
         var room = new ReverbEffect(0.7f, 0.25f);
-        c.Process(room.Run);
+        c.Process(room);
     }
 
     protected override void Lead(ClipCanvas c)
@@ -87,6 +87,6 @@ internal sealed class CreepSong : Song
         voice.Render(c, melody, FramesPerStep, 0.35f);
         var echo = new EchoEffect(FramesPerStep * 6 / (float)SynthMath.Rate, 0.4f, 0.35f, damping: 0.5f);
         var room = new ReverbEffect(0.75f, 0.3f);
-        c.Process(x => room.Run(echo.Run(x)));
+        c.Process(new EffectChain(echo, room));
     }
 }

@@ -2,8 +2,27 @@ using System.Runtime.CompilerServices;
 
 namespace Evac;
 
+/// <summary>
+/// An effect that runs over samples in order and keeps its state from one call to the next, so that a canvas run in
+/// one block or in several gives the same samples.
+/// </summary>
+internal interface ISampleEffect
+{
+    /// <summary>Replaces each sample of <paramref name="samples"/>, in order, with the effect's output for it.</summary>
+    void Run(Span<float> samples);
+}
+
+/// <summary>Effects run one after another: each takes the samples the one before it gave.</summary>
+internal sealed class EffectChain(params ISampleEffect[] effects) : ISampleEffect
+{
+    public void Run(Span<float> samples)
+    {
+        foreach (var effect in effects) effect.Run(samples);
+    }
+}
+
 /// <summary>A feedback echo with a darker repeat each time round.</summary>
-internal sealed class EchoEffect(float seconds, float feedback, float mix, float damping = 0.4f)
+internal sealed class EchoEffect(float seconds, float feedback, float mix, float damping = 0.4f) : ISampleEffect
 {
     private readonly float[] line = new float[Math.Max(1, SynthMath.Frames(seconds))];
     private int index;
@@ -18,10 +37,16 @@ internal sealed class EchoEffect(float seconds, float feedback, float mix, float
         if (++index == line.Length) index = 0;
         return input + delayed * mix;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Run(Span<float> samples)
+    {
+        for (int i = 0; i < samples.Length; i++) samples[i] = Run(samples[i]);
+    }
 }
 
 /// <summary>A small room: four damped comb filters in parallel and two all-passes in series.</summary>
-internal sealed class ReverbEffect
+internal sealed class ReverbEffect : ISampleEffect
 {
     private readonly Comb c1, c2, c3, c4;
     private readonly AllPass a1, a2;
@@ -50,13 +75,19 @@ internal sealed class ReverbEffect
         return input + wet * mix;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Run(Span<float> samples)
+    {
+        for (int i = 0; i < samples.Length; i++) samples[i] = Run(samples[i]);
+    }
+
     private sealed class Comb(int length, float feedback, float damping)
     {
         private readonly float[] line = new float[length];
         private int index;
         private float store;
 
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public float Run(float input)
         {
             float output = line[index];
@@ -72,7 +103,7 @@ internal sealed class ReverbEffect
         private readonly float[] line = new float[length];
         private int index;
 
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public float Run(float input)
         {
             float buffered = line[index];
@@ -80,6 +111,18 @@ internal sealed class ReverbEffect
             if (++index == line.Length) index = 0;
             return buffered - input;
         }
+    }
+}
+
+/// <summary>A fixed second-order high-pass (the state-variable filter's) as an effect.</summary>
+internal sealed class HighPassEffect(float hz, float q = 0.707f) : ISampleEffect
+{
+    private SvFilter filter;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Run(Span<float> samples)
+    {
+        for (int i = 0; i < samples.Length; i++) samples[i] = filter.HighPass(samples[i], hz, q);
     }
 }
 

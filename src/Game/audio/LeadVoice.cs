@@ -33,7 +33,8 @@ internal sealed record LeadVoice(Wave Wave, float GlideSeconds, float VibratoHz,
         float vibratoRise = 1f / (0.35f * SynthMath.Rate);
         float level = 0f, hz = targets.Length > 0 ? targets[0] : 440f, depth = 0f;
         int current = -1;
-        int total = c.Length;
+        var samples = c.Samples;
+        int total = samples.Length;
         for (int frame = 0; frame < total; frame++)
         {
             int n = noteAt[frame / framesPerStep % steps];
@@ -55,7 +56,7 @@ internal sealed record LeadVoice(Wave Wave, float GlideSeconds, float VibratoHz,
             float v = osc.Next(f);
             if (SecondOscillatorMix > 0f) v += second.Next(f * 1.005f) * SecondOscillatorMix;
             v = filter.LowPass(v, Cutoff, 0.8f);
-            c.Samples[frame] += v * level * gain;
+            samples[frame] += v * level * gain;
         }
     }
 }

@@ -37,8 +37,8 @@ internal abstract class Song
     /// <summary>The loudness of the four layers heard together at their playing volume, in LUFS: a bed under the effects.</summary>
     public const double BedLufs = -25.0;
 
-    /// <summary>Renders one layer onto a new canvas, or onto <paramref name="buffer"/> (of <see cref="Length"/> frames) when given.</summary>
-    public ClipCanvas RenderLayer(int layer, float[]? buffer = null)
+    /// <summary>Renders one layer onto a new canvas, or onto <paramref name="buffer"/> (of <see cref="Length"/> frames, silent) when given.</summary>
+    public ClipCanvas RenderLayer(int layer, NativeSamples? buffer = null)
     {
         if (buffer is not null && buffer.Length != Length) throw new ArgumentException($"A layer needs a buffer of {Length} frames.", nameof(buffer));
         var canvas = buffer is null ? new ClipCanvas(Length, looping: true) : new ClipCanvas(buffer, looping: true);

@@ -5,10 +5,10 @@ namespace Evac;
 /// <summary>
 /// The rendered layers of a set of songs, each song rendered on first request on worker threads and kept from then
 /// on. The request hands out the song's four clips at once, still pending; they receive their values together when the
-/// render ends, so that a window's level load never waits for a song (the mixer keeps the layers' places in
-/// silence meanwhile, and they fade in together, in step). The four layers render two at a time, each pair one after
-/// another onto a float buffer of its own, each layer rounded to 16-bit values as soon as it is rendered; then they
-/// are balanced together.
+/// render ends, so that a level load never waits for a song (a window's mixer keeps the layers' places in
+/// silence meanwhile, and they fade in together, in step). The four layers render at once, each on float samples of its
+/// own outside the managed heap, given back as soon as the layer is rounded to 16-bit values; then they are balanced
+/// together.
 /// </summary>
 internal sealed class SongRenders
 {
@@ -47,10 +47,6 @@ internal sealed class SongRenders
             TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
     }
 
-    // Two lines of work, each rendering its layers one after another onto its own float buffer: half the wait of one
-    // line, and never more than two layers held in float samples.
-    private const int Lines = 2;
-
     private sealed class Render(AudioClip[] clips, Task done)
     {
         public AudioClip[] Clips { get; } = clips;
@@ -63,12 +59,12 @@ internal sealed class SongRenders
             var clips = Enumerable.Range(0, Song.LayerCount)
                 .Select(layer => AudioClip.Pending($"Song{number}_Layer{layer}", song.Length, 1, SynthMath.Rate)).ToArray();
             var layers = new LayerPcm[Song.LayerCount];
-            var lines = Enumerable.Range(0, Lines).Select(line => Task.Run(() =>
+            var each = Enumerable.Range(0, Song.LayerCount).Select(layer => Task.Run(() =>
             {
-                var buffer = new float[song.Length];
-                for (int l = line; l < Song.LayerCount; l += Lines) layers[l] = LayerPcm.Of(song.RenderLayer(l, buffer));
+                using var buffer = new NativeSamples(song.Length);
+                layers[layer] = LayerPcm.Of(song.RenderLayer(layer, buffer));
             })).ToArray();
-            var done = Task.WhenAll(lines).ContinueWith(all =>
+            var done = Task.WhenAll(each).ContinueWith(all =>
             {
                 try
                 {

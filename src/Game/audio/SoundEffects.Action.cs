@@ -22,7 +22,7 @@ internal static partial class SoundEffects
         }
         c.Shape(x => Saturate.Soft(x * 2.5f, 2f));
         var room = new EchoEffect(0.045f, 0.25f, 0.25f, 0.6f);
-        c.Process(room.Run);
+        c.Process(room);
         return Finish(c, 0.8f, loudestRmsDb: -9f);
     }
 

@@ -266,7 +266,7 @@ internal static partial class SoundEffects
         foreach (int note in new[] { 72, 76, 79, 84 }) Brass(c, 0.4f, 0.9f, note, 0.35f);
         Bell(c, 0.4f, SynthMath.Hz(96), 0.25f, 1.0f);
         var reverb = new ReverbEffect(0.5f, 0.25f);
-        c.Process(reverb.Run);
+        c.Process(reverb);
         return Finish(c, 0.75f);
     }
 
@@ -322,7 +322,7 @@ internal static partial class SoundEffects
         }
         for (int n = 0; n < 4; n++) Bell(c, 0.4f + n * 0.08f, SynthMath.Hz(100 + n * 4 - (n == 3 ? 2 : 0)), 0.18f, 0.7f);
         var reverb = new ReverbEffect(0.6f, 0.3f);
-        c.Process(reverb.Run);
+        c.Process(reverb);
         return Finish(c, 0.75f);
     }
 }

@@ -146,7 +146,7 @@ public class SoundBankTests
     public void A_song_layer_is_held_as_its_float_render_rounded_to_16_bits_and_balanced(int song, int layer)
     {
         var clip = Clips[SoundBank.LayerPath(song, layer)];
-        var render = (song == 1 ? (Song)new ChaseSong() : new CreepSong()).RenderLayer(layer).Samples;
+        var render = (song == 1 ? (Song)new ChaseSong() : new CreepSong()).RenderLayer(layer).Samples.ToArray();
         Assert.True(clip.IsPcm16);
         var held = clip.Samples.ToArray();
         Assert.Equal(render.Length, held.Length);

@@ -26,9 +26,9 @@ public class SynthTests
         float[] Pass() => Enumerable.Range(0, length).Select(i => i < 200 ? MathF.Sin(i * 0.3f) : 0f).ToArray();
 
         var loop = new ClipCanvas(length, looping: true);
-        Pass().CopyTo(loop.Samples, 0);
+        Pass().CopyTo(loop.Samples);
         var echo = new EchoEffect(0.07f, 0.6f, 0.5f);
-        loop.Process(echo.Run, tailSeconds: 2f);
+        loop.Process(echo, tailSeconds: 2f);
 
         // The same echo run over the loop played forty times: its last pass is the steady state.
         var steady = new EchoEffect(0.07f, 0.6f, 0.5f);
