@@ -63,7 +63,7 @@ public static class WindowRun
         // Called only once the sound card is open, which is after the window opened.
         host.FillAudio = buffer => mixer!.Render(buffer);
         // Without a sound card the host has said so once; the engine then mixes into nothing and plays on.
-        host.AudioUnavailable = () => AudioSystem.Install(engine, NullAudioSink.Instance);
+        host.AudioUnavailable = () => AudioSystem.Install(engine, NullAudioSink.Instance, standsInForHost: true);
         int code = host.Run();
         // The most memory the process held (resident), said last: the figure memory work is judged by.
         if (cl.FrameReport)

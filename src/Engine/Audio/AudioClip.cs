@@ -90,6 +90,17 @@ public sealed class AudioClip
     /// <summary>False while a <see cref="Pending"/> clip waits for its values; true for every other clip.</summary>
     public bool IsReady => arrived is null || Volatile.Read(ref pcm16) is not null;
 
+    /// <summary>
+    /// Blocks until a <see cref="Pending"/> clip has its values or has failed (at once for any other clip); true when
+    /// it has its values.
+    /// </summary>
+    public bool WaitUntilSettled()
+    {
+        if (arrived is null) return true;
+        arrived.Wait();
+        return failure is null;
+    }
+
     /// <summary>Blocks until a <see cref="Pending"/> clip has its values (at once for any other clip).</summary>
     public void WaitUntilReady()
     {

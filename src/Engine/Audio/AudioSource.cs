@@ -66,6 +66,7 @@ public sealed class AudioSource : Component
         if (clip is null) return;
         if (!CanSound(nameof(Play))) return;
         PushSettings();
+        SettleWhenMixedByFrames(clip);
         system!.Mixer.Play(bus, clip);
     }
 
@@ -81,7 +82,14 @@ public sealed class AudioSource : Component
         if (oneShot is null) return;
         if (!CanSound(nameof(PlayOneShot))) return;
         PushSettings();
+        SettleWhenMixedByFrames(oneShot);
         system!.Mixer.PlayOneShot(bus, oneShot, volumeScale);
+    }
+
+    // A failed clip plays as silence, as it does in a window; whoever made it reports the failure.
+    private void SettleWhenMixedByFrames(AudioClip played)
+    {
+        if (system!.MixesByFrames) played.WaitUntilSettled();
     }
 
     private bool CanSound(string operation)

@@ -27,6 +27,7 @@ public sealed class AudioSystem : IEngineSystem
     private double lastPullTime;
     private bool watchingPulls;
     private bool fellBack;
+    private bool standsInForHost;
     private bool hostKeepsTime;
     private long ownRendered;
 
@@ -60,15 +61,18 @@ public sealed class AudioSystem : IEngineSystem
     /// Sets where the mix goes: a sink that the engine fills each frame, or null when the host will call
     /// <see cref="Mixer.Render"/> itself. A host that renders on a thread of its own and keeps time there when its
     /// sound card stops (a <see cref="MixingThread"/>) passes <paramref name="hostKeepsTime"/>: the engine then never
-    /// mixes by itself, since two threads must not render at once. Hosts call this once at start-up.
+    /// mixes by itself, since two threads must not render at once. Hosts call this once at start-up. A sink that
+    /// <paramref name="standsInForHost"/> (the null output of a window whose sound card would not open) is filled like
+    /// any other, but pending clips play through it as through a host's stream (see <see cref="MixesByFrames"/>).
     /// </summary>
-    public static AudioSystem Install(EngineCore engine, IAudioSink? sink, bool hostKeepsTime = false)
+    public static AudioSystem Install(EngineCore engine, IAudioSink? sink, bool hostKeepsTime = false, bool standsInForHost = false)
     {
         var system = For(engine);
         system.Sink = sink;
         system.hostKeepsTime = sink is null && hostKeepsTime;
         system.watchingPulls = false;
         system.fellBack = false;
+        system.standsInForHost = sink is not null && standsInForHost;
         return system;
     }
 
@@ -78,6 +82,14 @@ public sealed class AudioSystem : IEngineSystem
         resources.AddFileLoader(".ogg", typeof(AudioClip), OggCodec.Read);
         resources.AddFileLoader(".wav", typeof(AudioClip), WavCodec.Read);
     }
+
+    /// <summary>
+    /// True while the engine mixes from its own clock into a sink it was given (headless, or a mix written to a file):
+    /// then a source waits for a <see cref="AudioClip.Pending"/> clip's values before playing it, so that the mix is
+    /// the same on every run however long the values take. A host's stream, or the null output a window falls back to,
+    /// plays a pending clip as silence until its values arrive.
+    /// </summary>
+    public bool MixesByFrames => Sink is not null && !fellBack && !standsInForHost;
 
     /// <summary>Frames the engine has mixed into <see cref="Sink"/> so far.</summary>
     public long FramesMixed => framesMixed;

@@ -10,9 +10,9 @@ namespace Evac;
 /// song loop seamlessly and have exactly the same length). Rendering runs once per process on worker threads: the
 /// effects, which are small, all at once when the bank is installed; a song, some 12 MB of 16-bit samples, only when
 /// one of its layers is first loaded, its four layers in parallel. A load of an effect that is not ready yet waits for
-/// that clip only; a load of a song's layer waits for the song headless, and in a window hands out the layer still
-/// pending (silent until the song is rendered, a fraction of a second). A WAV or Ogg file at the same resource path
-/// replaces the built-in sound.
+/// that clip only; a load of a song's layer hands out the layer still pending: a window plays it as silence until the
+/// song is rendered (a fraction of a second), a headless run waits for it where it is first played. A WAV or Ogg file
+/// at the same resource path replaces the built-in sound.
 /// </summary>
 public static class SoundBank
 {
@@ -56,12 +56,11 @@ public static class SoundBank
             for (int l = 0; l < Song.LayerCount; l++)
             {
                 int song = s, layer = l;
-                // A window's load takes the layer still rendering, so that play never waits for a song; a headless
-                // run's mix follows its frames alone, so there the load waits for the values (and throws a render's
-                // error). In a window a failed render is logged once for the song, whose layers stay silent.
+                // The load takes the layer still rendering, so that a load never waits for a song: a window plays it
+                // as silence until it arrives, and a headless run (whose mix follows its frames alone) waits for it
+                // only where it is first played. A failed render is logged once for the song, whose layers stay silent.
                 engine.Resources.RegisterLazy(LayerPath(song, layer), () =>
                 {
-                    if (engine.Application.IsHeadless) return SongLayers.Layer(song, layer);
                     if (!watched[song])
                     {
                         watched[song] = true;

@@ -205,4 +205,33 @@ public sealed class AudioSourceTests : IDisposable
         host.Step(10);
         Assert.False(source.IsPlaying); // the 0.1 s clip was mixed and ended
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pending_clip_is_waited_for_where_it_is_played_only_when_the_engine_mixes_by_its_frames(bool standsInForHost)
+    {
+        AudioSystem.Install(host.Engine, capture, standsInForHost: standsInForHost);
+        var values = new short[Mixer.SampleRate];
+        for (int i = 0; i < values.Length; i++) values[i] = (short)Math.Round(20_000 * Math.Sin(i * 0.05));
+        var clip = AudioClip.Pending("song", values.Length, 1, Mixer.SampleRate);
+        var source = NewSource(out _);
+        source.Clip = clip;
+        // The values arrive only once this thread blocks: inside Play when it waits for them, else after the frames.
+        var game = Thread.CurrentThread;
+        var arriving = new Thread(() =>
+        {
+            while ((game.ThreadState & ThreadState.WaitSleepJoin) == 0) Thread.SpinWait(64);
+            clip.Complete(values, 0.5f / short.MaxValue);
+        });
+        arriving.Start();
+        source.Play();
+        host.Step(6);
+        arriving.Join();
+
+        var heard = capture.Channel(0);
+        Assert.Equal(6 * Mixer.SampleRate / 60, heard.Length);
+        if (standsInForHost) Assert.All(heard, s => Assert.Equal(0f, s));
+        else for (int i = 0; i < heard.Length; i++) Assert.Equal(values[i] * (0.5f / short.MaxValue), heard[i], 1e-6f);
+    }
 }
