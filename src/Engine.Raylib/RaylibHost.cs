@@ -166,8 +166,6 @@ public sealed class RaylibHost
             RL.SetConfigFlags(flags);
             RL.InitWindow(options.Width, options.Height, options.Title);
         }
-        if (options.Icons is { Count: > 0 } icons) SetWindowIcons(icons);
-        RaylibAudioOutput? audio = null;
         try
         {
             opening?.GetAwaiter().GetResult();
@@ -184,11 +182,6 @@ public sealed class RaylibHost
             Renderer.Overlays.Add(Ui);
             Renderer.Overlays.AddRange(Overlays);
             Renderer.Overlays.Add(Overlay);
-            if (FillAudio is { } fill && options.EnableAudio)
-            {
-                audio = RaylibAudioOutput.TryOpen(fill, engine.Log);
-                if (audio is null) AudioUnavailable?.Invoke();
-            }
 
             RunLoop(fps);
             if (audio is not null) ReportUnderruns(audio);
@@ -199,12 +192,29 @@ public sealed class RaylibHost
         finally
         {
             audio?.Dispose();
+            audio = null;
             Ui.Dispose();
             Renderer?.Dispose();
             Renderer = null;
             engine.SetInputSource(null);
             engine.Application.IsHeadless = true;
             if (!options.KeepWindowOpen) RL.CloseWindow();
+        }
+    }
+
+    private RaylibAudioOutput? audio;
+
+    /// <summary>
+    /// What the first frame drawn need not wait for: the window's icons and the sound card (the mix's thread keeps time
+    /// until the card asks for sound).
+    /// </summary>
+    private void AfterFirstFrameDrawn()
+    {
+        if (options.Icons?.Invoke() is { Count: > 0 } icons) SetWindowIcons(icons);
+        if (FillAudio is { } fill && options.EnableAudio && audio is null)
+        {
+            audio = RaylibAudioOutput.TryOpen(fill, engine.Log);
+            if (audio is null) AudioUnavailable?.Invoke();
         }
     }
 
@@ -289,6 +299,7 @@ public sealed class RaylibHost
             }
             RL.EndDrawing();
             engine.Application.FrameDrawn();
+            if (FrameCount == firstFrame + 1) AfterFirstFrameDrawn();
             engine.EndFrame();
             if (clock.Elapsed.TotalSeconds >= nextStall)
             {

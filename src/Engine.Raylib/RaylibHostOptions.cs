@@ -10,8 +10,11 @@ public sealed class RaylibHostOptions
 
     public string Title { get; init; } = "Evac";
 
-    /// <summary>The window's icon at a few sizes (the desktop picks one); null leaves the system's default.</summary>
-    public IReadOnlyList<Imaging.PixelImage>? Icons { get; init; }
+    /// <summary>
+    /// The window's icon at a few sizes (the desktop picks one), asked for once the first frame is drawn, so that they
+    /// may still be drawing while the window opens; null, or none given, leaves the system's default.
+    /// </summary>
+    public Func<IReadOnlyList<Imaging.PixelImage>?>? Icons { get; init; }
 
     /// <summary>Frames per second to wait for; null uses the engine's target frame rate (or 60), 0 runs unlimited.</summary>
     public int? TargetFps { get; init; }

@@ -45,7 +45,7 @@ public static class WindowRun
         var host = new RaylibHost(engine, new RaylibHostOptions
         {
             MaxFrames = cl.Frames, ScreenshotPath = cl.ScreenshotPath, Width = cl.WindowWidth, Height = cl.WindowHeight,
-            ReportFrameTimes = cl.FrameReport, TargetFps = cl.Fps, Icons = WindowIcons, StallInterval = cl.StallEvery,
+            ReportFrameTimes = cl.FrameReport, TargetFps = cl.Fps, Icons = () => WindowIcons, StallInterval = cl.StallEvery,
             Input = input, FixedFrameLength = fixedFrame,
             // Set up while the window opens, the game's first frame (its scenes set going) runs there too.
             WhileWindowOpens = setUp is null ? null : () =>
