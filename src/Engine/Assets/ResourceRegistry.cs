@@ -4,7 +4,9 @@ namespace Evac.Engine.Assets;
 /// Resources by path ("Prefabs/UI/Menu", "Audio/SFX/Coin"): a file under the resource folder whose extension has a
 /// loader for the asked kind comes first (so a real file replaces a built-in asset), then an asset or template
 /// registered by code. Paths are relative with '/' separators; an absolute path or one that climbs out with ".." is
-/// refused with a logged error and never opened. Loaded files are cached.
+/// refused with a logged error and never opened. Loaded files are cached. An asynchronous request for something
+/// already in memory finishes at once; one that must read a file or build an asset finishes at the start of a later
+/// frame. <see cref="Prepare"/> reads or builds resources ahead, one a frame, so that later requests find them ready.
 /// </summary>
 public sealed class ResourceRegistry
 {
@@ -14,6 +16,7 @@ public sealed class ResourceRegistry
     private readonly Dictionary<string, object> fileCache = new(StringComparer.Ordinal);
     private readonly List<(string Extension, Type Kind, Func<string, object?> Load)> fileLoaders = new();
     private readonly List<ResourceRequest> pending = new();
+    private readonly Queue<(string Key, Type Kind)> toPrepare = new();
 
     internal ResourceRegistry(EngineCore engine, string rootFolder)
     {
@@ -85,28 +88,90 @@ public sealed class ResourceRegistry
         return null;
     }
 
-    /// <summary>Starts an asynchronous load; the request finishes at the start of a later frame.</summary>
+    /// <summary>
+    /// Starts an asynchronous load. A resource already in memory (a registered or built asset, a file read before)
+    /// comes back finished; one that must be read or built, or is missing, finishes at the start of a later frame.
+    /// </summary>
     public ResourceRequest LoadAsync(string path, Type? kind = null)
     {
         var request = new ResourceRequest(path, kind ?? typeof(object), engine.Time.FrameCount);
-        pending.Add(request);
+        if (Normalize(path) is { } key && TryLoadReady(key, request.Kind, out var ready)) request.Complete(ready);
+        else pending.Add(request);
         return request;
     }
 
     public ResourceRequest LoadAsync<T>(string path) where T : class => LoadAsync(path, typeof(T));
 
+    /// <summary>
+    /// Queues resources to be read or built ahead, in order, one a frame at the start of the frame (after the requests
+    /// due then), so that a later request finds each in memory and finishes at once. A path that is refused, missing or
+    /// ready already costs nothing and takes no frame.
+    /// </summary>
+    public void Prepare(IEnumerable<string> paths, Type? kind = null)
+    {
+        foreach (var path in paths)
+            if (Normalize(path) is { } key) toPrepare.Enqueue((key, kind ?? typeof(object)));
+    }
+
+    /// <summary>Number of queued resources that <see cref="Prepare"/> has not reached yet.</summary>
+    public int PreparingCount => toPrepare.Count;
+
     internal void ProcessRequests()
     {
-        if (pending.Count == 0) return;
-        long frame = engine.Time.FrameCount;
-        for (int i = 0; i < pending.Count; i++)
+        if (pending.Count > 0)
         {
-            var r = pending[i];
-            if (r.IssuedFrame >= frame) continue;
-            r.Complete(Load(r.Path, r.Kind));
-            pending.RemoveAt(i--);
+            long frame = engine.Time.FrameCount;
+            for (int i = 0; i < pending.Count; i++)
+            {
+                var r = pending[i];
+                if (r.IssuedFrame >= frame) continue;
+                r.Complete(Load(r.Path, r.Kind));
+                pending.RemoveAt(i--);
+            }
+        }
+        if (toPrepare.Count > 0) PrepareNext();
+    }
+
+    // Skips what is ready or missing, then reads or builds one resource.
+    private void PrepareNext()
+    {
+        while (toPrepare.TryDequeue(out var next))
+        {
+            if (TryLoadReady(next.Key, next.Kind, out _)) continue;
+            Load(next.Key, next.Kind);
+            return;
         }
     }
+
+    /// <summary>
+    /// What <see cref="Load(string, Type)"/> would return for <paramref name="key"/>, when that needs no file read and
+    /// no build: a file read before, or (with no file to replace it) a registered or built asset, or nothing at all.
+    /// False when a file must be read or a factory run.
+    /// </summary>
+    private bool TryLoadReady(string key, Type kind, out object? asset)
+    {
+        asset = null;
+        if (fileLoaders.Count > 0 && Directory.Exists(RootFolder))
+        {
+            foreach (var (ext, loaderKind, _) in fileLoaders)
+            {
+                if (!kind.IsAssignableFrom(loaderKind) && !loaderKind.IsAssignableFrom(kind)) continue;
+                if (fileCache.TryGetValue(FileCacheKey(key, ext, loaderKind), out var cached))
+                {
+                    if (!kind.IsInstanceOfType(cached)) continue;
+                    asset = cached;
+                    return true;
+                }
+                if (File.Exists(Path.Combine(RootFolder, key + ext))) return false;
+            }
+        }
+        if (factories.ContainsKey(key)) return false;
+        if (assets.TryGetValue(key, out var registered) && kind.IsInstanceOfType(registered)) asset = registered;
+        return true;
+    }
+
+    // One file may be read by loaders of several kinds (".json" as text and as a template).
+    private static string FileCacheKey(string key, string ext, Type loaderKind) => key + ext + "|" + loaderKind.FullName;
 
     private object? LoadFile(string key, Type kind)
     {
@@ -114,8 +179,7 @@ public sealed class ResourceRegistry
         foreach (var (ext, loaderKind, load) in fileLoaders)
         {
             if (!kind.IsAssignableFrom(loaderKind) && !loaderKind.IsAssignableFrom(kind)) continue;
-            // One file may be read by loaders of several kinds (".json" as text and as a template).
-            var cacheKey = key + ext + "|" + loaderKind.FullName;
+            var cacheKey = FileCacheKey(key, ext, loaderKind);
             if (fileCache.TryGetValue(cacheKey, out var cached))
             {
                 if (kind.IsInstanceOfType(cached)) return cached;

@@ -1,6 +1,9 @@
 namespace Evac.Engine.Assets;
 
-/// <summary>An asynchronous resource load; <see cref="IsDone"/> turns true at the start of a later frame.</summary>
+/// <summary>
+/// An asynchronous resource load. <see cref="IsDone"/> is true from the start for a resource already in memory;
+/// otherwise it turns true at the start of a later frame.
+/// </summary>
 public sealed class ResourceRequest
 {
     internal ResourceRequest(string path, Type kind, long issuedFrame)
@@ -22,13 +25,25 @@ public sealed class ResourceRequest
     /// <summary>The loaded asset, or null when it is missing or of another kind.</summary>
     public object? Asset { get; private set; }
 
-    /// <summary>Raised once when the request finishes.</summary>
-    public event Action<ResourceRequest>? Completed;
+    private Action<ResourceRequest>? completed;
+
+    /// <summary>Raised once when the request finishes; a handler added after that is called at once.</summary>
+    public event Action<ResourceRequest>? Completed
+    {
+        add
+        {
+            if (IsDone) value?.Invoke(this);
+            else completed += value;
+        }
+        remove => completed -= value;
+    }
 
     internal void Complete(object? asset)
     {
         Asset = asset;
         IsDone = true;
-        Completed?.Invoke(this);
+        var handlers = completed;
+        completed = null;
+        handlers?.Invoke(this);
     }
 }

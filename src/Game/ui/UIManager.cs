@@ -124,6 +124,8 @@ public sealed class UIManager : SceneSingleton<UIManager>
     public IEnumerator Preload()
     {
         ScreenTemplates.Install(Engine);
+        // The screens are built ahead, one a frame, so that each load below finds its template ready.
+        Engine.Resources.Prepare(ScreenTemplates.Names.Select(static n => Const.UI_PATH + n), typeof(GameObject));
         if (loadingScreen is null) yield return Load("Loading", s => loadingScreen = s, active: true);
         uiLoading = loadingScreen?.GetComponent<UILoading>();
         uiLoading?.AddLoadingBar(0.1f);

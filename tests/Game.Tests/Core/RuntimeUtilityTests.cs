@@ -129,6 +129,22 @@ public sealed class RuntimeUtilityTests : IDisposable
         Assert.Equal(1, game.Count(LogLevel.Warning, "This Path: Prefabs/Nothing may not be found, therefore return null"));
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 2)]
+    public void Load_hands_the_copy_over_one_physics_step_after_the_template_is_ready(bool inMemory, int steps)
+    {
+        if (inMemory) game.Engine.Resources.Register("Prefabs/UI/Screen", GameObject.CreateTemplate("Screen"));
+        else game.Engine.Resources.RegisterLazy("Prefabs/UI/Screen", () => GameObject.CreateTemplate("Screen"));
+        var runner = new GameObject("runner").AddComponent<Runner>();
+        GameObject? made = null;
+        long stepAtRequest = game.Engine.Time.PhysicsStepCount;
+        runner.StartSequence(PreLoader.Load("Prefabs/UI/Screen", g => made = g));
+        Assert.Null(made);
+        Assert.True(game.Host.StepUntil(() => made is not null, 10));
+        Assert.Equal(steps, game.Engine.Time.PhysicsStepCount - stepAtRequest);
+    }
+
     [Fact]
     public void Load_copies_a_template_under_a_parent_and_sets_the_active_flag_after_the_callback()
     {

@@ -51,6 +51,24 @@ public sealed class StateMachineTests : IDisposable
         Assert.Equal(0, game.Engine.ErrorCount);
     }
 
+    [Fact]
+    public void Start_up_builds_the_screens_ahead_so_that_each_arrives_one_physics_step_after_the_one_before()
+    {
+        GameBoot.Start(game.Engine);
+        Assert.True(game.Host.StepUntil(() => game.Engine.FindFirst<UIManager>()?.uiLoading is not null, 120));
+        var ui = UIManager.Instance!;
+        var arrived = new Dictionary<string, long>();
+        while (arrived.Count < ScreenTemplates.Names.Length - 1 && game.Engine.Time.FrameCount < 600)
+        {
+            game.Step();
+            foreach (var screen in Screens(ui).Skip(1))
+                if (screen is not null) arrived.TryAdd(screen.Name, game.Engine.Time.PhysicsStepCount);
+        }
+        var order = ScreenTemplates.Names.Skip(1).ToArray();
+        var gaps = order.Skip(1).Select((name, i) => arrived[name] - arrived[order[i]]).ToArray();
+        Assert.True(gaps.All(g => g == 1), string.Join(" ", order.Select(n => n + "@" + arrived[n])));
+    }
+
     [Theory]
     [InlineData(UISTATE.SHOP, "Shop", "Menu")]
     [InlineData(UISTATE.SETTINGS, "Settings", "Menu")]
