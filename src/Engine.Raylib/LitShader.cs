@@ -7,18 +7,19 @@ namespace Evac.Engine.Raylib;
 
 /// <summary>
 /// Our shader for the 3D world: a directional light with a sky/ground ambient, optional fog, and unlit and emissive
-/// surfaces. Vertex colour × material colour is the surface colour; texture coordinate X set to 1 marks a vertex unlit,
-/// and the tangent's RGB adds emission, so a single batched draw can mix many kinds of material. It comes as three
+/// surfaces. Vertex colour × material colour is the surface colour; the vertex's material bytes (read where raylib binds
+/// the tangent) add emission in RGB and mark the vertex unlit in alpha, so a single batched draw can mix many kinds of
+/// material. It comes as three
 /// programs (<see cref="ShadingPath"/>) that share every uniform: software GL pays for each term of the fragment
 /// shader on every pixel, so faces that need nothing per pixel but the ground's darkening are lit per vertex (their
 /// faces are flat, so the light is the same), and only panelled surfaces run the whole lighting per pixel.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    // The vertex data and matrices raylib hands every program.
+    // The vertex data (GpuMesh: the material bytes come in at the tangent's location) and the matrices raylib hands
+    // every program.
     private const string VertexInputs = """
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in vec4 vertexTangent;
@@ -52,7 +53,7 @@ internal sealed class LitShader : IDisposable
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             fragColor = vertexColor;
             fragEmission = vertexTangent.rgb;
-            fragUnlit = vertexTexCoord.x;
+            fragUnlit = vertexTangent.a;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -149,7 +150,7 @@ internal sealed class LitShader : IDisposable
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             vec4 base = vertexColor * colDiffuse;
-            float unlit = clamp(vertexTexCoord.x + materialUnlit, 0.0, 1.0);
+            float unlit = clamp(vertexTangent.a + materialUnlit, 0.0, 1.0);
             fragLit = vec4(Lit(base.rgb, n) * (1.0 - unlit), base.a);
         #ifdef TWO_SIDED
             // Our front faces wind clockwise on screen; the pixels pick this one where OpenGL reports front facing.

@@ -1,13 +1,13 @@
 namespace Evac.Engine.Raylib;
 
-/// <summary>The GPU buffers of a raylib mesh, numbered as <c>UpdateMeshBuffer</c> takes them.</summary>
+/// <summary>
+/// The vertex attributes of our world meshes, numbered as the locations raylib binds its shaders' attribute names to
+/// (position, normal, colour; the tangent's location carries the material bytes).
+/// </summary>
 internal enum MeshBufferSlot
 {
     Positions = 0,
-    TexCoords = 1,
     Normals = 2,
     Colors = 3,
-    Tangents = 4,
-    SecondTexCoords = 5,
-    Indices = 6,
+    Materials = 4,
 }

@@ -14,10 +14,9 @@ namespace Evac.Engine.Raylib;
 internal sealed class PlacedVertices
 {
     public Vector3[] Positions = [];
-    public Vector2[] TexCoords = [];
-    public Vector3[] Normals = [];
+    public uint[] Normals = [];
     public RColor[] Colors = [];
-    public Vector4[] Tangents = [];
+    public RColor[] Materials = [];
     public ushort[] Indices = [];
     public int VertexCount, IndexCount;
 
@@ -37,17 +36,15 @@ internal sealed class PlacedVertices
         if (Positions.Length < n)
         {
             Positions = new Vector3[n];
-            TexCoords = new Vector2[n];
-            Normals = new Vector3[n];
+            Normals = new uint[n];
             Colors = new RColor[n];
-            Tangents = new Vector4[n];
+            Materials = new RColor[n];
         }
         if (Indices.Length < k) Indices = new ushort[k];
         s.Positions.AsSpan(baseVertex, n).CopyTo(Positions);
-        s.TexCoords.AsSpan(baseVertex, n).CopyTo(TexCoords);
         s.Normals.AsSpan(baseVertex, n).CopyTo(Normals);
         s.Colors.AsSpan(baseVertex, n).CopyTo(Colors);
-        s.Tangents.AsSpan(baseVertex, n).CopyTo(Tangents);
+        s.Materials.AsSpan(baseVertex, n).CopyTo(Materials);
         for (int i = 0; i < k; i++) Indices[i] = (ushort)(s.Indices[baseIndex + i] - baseVertex);
         VertexCount = n;
         IndexCount = k;

@@ -140,7 +140,7 @@ internal sealed class StaticBatches : IDisposable
     {
         if (staging.IndexCount == 0) return;
         for (int i = 0; i < staging.VertexCount && !group.HasUpright; i++)
-            group.HasUpright = MathF.Abs(staging.Normals[i].Y) < UprightNormalY;
+            group.HasUpright = MathF.Abs(PackedNormal.Y(staging.Normals[i])) < UprightNormalY;
         int slot = group.ChunkCount++;
         if (slot < group.Chunks.Count && (group.Chunks[slot].VertexCapacity < staging.VertexCount || group.Chunks[slot].IndexCapacity < staging.IndexCount))
         {

@@ -6,26 +6,25 @@ using EColor = Evac.Engine.Rendering.Color;
 namespace Evac.Engine.Raylib;
 
 /// <summary>
-/// Vertex data laid out as raylib's buffers want it (positions, texture coordinates, normals, byte colours, tangents,
-/// 16-bit indices), filled on the CPU before an upload. Appending places a mesh by a matrix and bakes its material
-/// into the vertices: colour × tint, unlit flag in texture coordinate X, emission in the tangent.
+/// Vertex data laid out as our GPU meshes hold it (24 bytes a vertex: float positions, packed normals, byte colours,
+/// material bytes; 16-bit indices), filled on the CPU before an upload. Appending places a mesh by a matrix and bakes
+/// its material into the vertices: colour × tint, and the material bytes: emission in red, green and blue, the unlit
+/// flag in alpha (255 for unlit).
 /// </summary>
 internal sealed class VertexStaging
 {
     public Vector3[] Positions;
-    public Vector2[] TexCoords;
-    public Vector3[] Normals;
+    public uint[] Normals;
     public RColor[] Colors;
-    public Vector4[] Tangents;
+    public RColor[] Materials;
     public ushort[] Indices;
 
     public VertexStaging(int vertexCapacity, int indexCapacity)
     {
         Positions = new Vector3[vertexCapacity];
-        TexCoords = new Vector2[vertexCapacity];
-        Normals = new Vector3[vertexCapacity];
+        Normals = new uint[vertexCapacity];
         Colors = new RColor[vertexCapacity];
-        Tangents = new Vector4[vertexCapacity];
+        Materials = new RColor[vertexCapacity];
         Indices = new ushort[indexCapacity];
     }
 
@@ -51,10 +50,9 @@ internal sealed class VertexStaging
         if (vertices > VertexCapacity)
         {
             Array.Resize(ref Positions, vertices);
-            Array.Resize(ref TexCoords, vertices);
             Array.Resize(ref Normals, vertices);
             Array.Resize(ref Colors, vertices);
-            Array.Resize(ref Tangents, vertices);
+            Array.Resize(ref Materials, vertices);
         }
         if (indices > IndexCapacity) Array.Resize(ref Indices, indices);
     }
@@ -69,6 +67,13 @@ internal sealed class VertexStaging
         return new RColor(r, g, b, a);
     }
 
+    /// <summary>The material bytes of a vertex: emission in red, green and blue, 255 in alpha when unlit.</summary>
+    public static RColor MaterialBytes(bool unlit, EColor emission)
+    {
+        var (r, g, b, _) = emission.ToBytes();
+        return new RColor(r, g, b, unlit ? (byte)255 : (byte)0);
+    }
+
     /// <summary>Appends a mesh placed by <paramref name="world"/>; the caller checked <see cref="Fits"/>.</summary>
     public void Append(Mesh mesh, in Matrix4x4 world, EColor tint, bool unlit, EColor emission)
     {
@@ -78,8 +83,7 @@ internal sealed class VertexStaging
         var srcPos = mesh.Vertices;
         var srcNormals = mesh.Normals;
         var srcColors = mesh.Colors;
-        var uv = new Vector2(unlit ? 1f : 0f, 0f);
-        var em = new Vector4(emission.R, emission.G, emission.B, 0f);
+        var material = MaterialBytes(unlit, emission);
         var flat = ToBytes(tint);
         for (int i = 0; i < n; i++)
         {
@@ -87,10 +91,9 @@ internal sealed class VertexStaging
             Positions[d] = Vector3.Transform(srcPos[i], world);
             var nn = Vector3.TransformNormal(srcNormals[i], normalMatrix);
             float len = nn.Length();
-            Normals[d] = len > 1e-20f ? nn / len : Vector3.UnitY;
+            Normals[d] = len > 1e-20f ? PackedNormal.Pack(nn / len) : PackedNormal.Up;
             Colors[d] = srcColors is null ? flat : ToBytes(srcColors[i] * tint);
-            TexCoords[d] = uv;
-            Tangents[d] = em;
+            Materials[d] = material;
         }
         VertexCount += n;
 
@@ -129,10 +132,9 @@ internal sealed class VertexStaging
         }
         int n = placed.VertexCount, k = placed.IndexCount;
         placed.Positions.AsSpan(0, n).CopyTo(Positions.AsSpan(baseVertex));
-        placed.TexCoords.AsSpan(0, n).CopyTo(TexCoords.AsSpan(baseVertex));
         placed.Normals.AsSpan(0, n).CopyTo(Normals.AsSpan(baseVertex));
         placed.Colors.AsSpan(0, n).CopyTo(Colors.AsSpan(baseVertex));
-        placed.Tangents.AsSpan(0, n).CopyTo(Tangents.AsSpan(baseVertex));
+        placed.Materials.AsSpan(0, n).CopyTo(Materials.AsSpan(baseVertex));
         var src = placed.Indices;
         for (int i = 0; i < k; i++) Indices[baseIndex + i] = (ushort)(baseVertex + src[i]);
         VertexCount += n;
@@ -146,7 +148,7 @@ internal sealed class VertexStaging
         var inner = ToBytes(color);
         var outer = ToBytes(color.WithAlpha(0f));
         var mid = ToBytes(color.WithAlpha(color.A * 0.55f));
-        var unlit = new Vector2(1f, 0f);
+        var unlit = MaterialBytes(unlit: true, EColor.Black);
         Put(c, center, inner);
         // An inner ring keeps the core dark and the edge soft.
         for (int k = 0; k < segments; k++)
@@ -172,10 +174,9 @@ internal sealed class VertexStaging
         void Put(int i, Vector3 p, RColor col)
         {
             Positions[i] = p;
-            Normals[i] = Vector3.UnitY;
+            Normals[i] = PackedNormal.Up;
             Colors[i] = col;
-            TexCoords[i] = unlit;
-            Tangents[i] = Vector4.Zero;
+            Materials[i] = unlit;
         }
     }
 

@@ -22,9 +22,9 @@ public sealed class BatchingTests
         Assert.Equal(72, staging.IndexCount);
         Assert.Equal(new Raylib_cs.Color(0x4F, 0xA3, 0xE0, 0xFF), staging.Colors[0]);
         Assert.Equal(new Raylib_cs.Color(255, 255, 255, 255), staging.Colors[30]);
-        Assert.Equal(0f, staging.TexCoords[0].X);
-        Assert.Equal(1f, staging.TexCoords[30].X);
-        Assert.Equal(new Vector4(0.2f, 0.1f, 0f, 0f), staging.Tangents[30]);
+        // Material bytes: emission in red, green and blue, the unlit flag in alpha.
+        Assert.Equal(new Raylib_cs.Color(0, 0, 0, 0), staging.Materials[0]);
+        Assert.Equal(new Raylib_cs.Color(51, 26, 0, 255), staging.Materials[30]);
         for (int i = 24; i < 48; i++)
         {
             Assert.InRange(staging.Positions[i].X, 4.75f, 5.25f);
@@ -116,5 +116,39 @@ public sealed class BatchingTests
         for (int i = 0; i < boxes; i++) batch.Append(box, Matrix4x4.CreateTranslation(i, 0, 0), EColor.White, false, EColor.Black);
         Assert.Equal((capacity, chunks), (batch.VertexCapacity, batch.ChunkCount));
         Assert.Equal(boxes * box.VertexCount, batch.VertexCount);
+    }
+
+    // Normals go to the GPU in 32 bits; what it reads back must stay within a thousandth of the normal, with the axes
+    // (most of a level's faces) exact, since the lighting and the choice of program (upright faces) follow it.
+    [Theory]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(0f, -1f, 0f)]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(0f, 0f, -1f)]
+    [InlineData(0.6f, 0.8f, 0f)]
+    [InlineData(-0.48f, 0.6f, -0.64f)]
+    [InlineData(0.577f, -0.577f, 0.577f)]
+    public void Packed_normals_read_back_as_they_were(float x, float y, float z)
+    {
+        var n = new Vector3(x, y, z);
+        var back = PackedNormal.Unpack(PackedNormal.Pack(n));
+        Assert.InRange(Vector3.Distance(n, back), 0f, 0.0017f);
+        Assert.Equal(back.Y, PackedNormal.Y(PackedNormal.Pack(n)));
+        foreach (var (c, b) in new[] { (x, back.X), (y, back.Y), (z, back.Z) })
+            if (c is 0f or 1f or -1f) Assert.Equal(c, b);
+    }
+
+    [Fact]
+    public void Placed_normals_are_packed_unit_normals_of_the_placed_faces()
+    {
+        var staging = new VertexStaging(64, 64);
+        // Turned a quarter about Z and stretched: the box's +Y faces now face -X, still of unit length.
+        staging.Append(ProceduralMeshes.Box(), Matrix4x4.CreateScale(1, 3, 1) * Matrix4x4.CreateRotationZ(MathF.PI / 2), EColor.White, false, EColor.Black);
+        var box = ProceduralMeshes.Box();
+        for (int i = 0; i < staging.VertexCount; i++)
+        {
+            var expected = Vector3.Normalize(Vector3.TransformNormal(box.Normals[i], Matrix4x4.CreateRotationZ(MathF.PI / 2)));
+            Assert.InRange(Vector3.Distance(expected, PackedNormal.Unpack(staging.Normals[i])), 0f, 0.0017f);
+        }
     }
 }
