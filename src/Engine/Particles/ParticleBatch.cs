@@ -7,8 +7,9 @@ namespace Evac.Engine.Particles;
 /// Gathers the live particles of many systems that share one <see cref="ParticleBlend"/> into a single dynamic mesh
 /// in world space, so the host draws them all in one call. Billboards become camera-facing squares (4 vertices),
 /// cubes 8-vertex boxes, soft particles camera-facing discs of a centre and a fully transparent rim (9 vertices);
-/// all are meant to be drawn unlit with vertex colours. The mesh is made once; rebuilding
-/// every frame allocates nothing. Particles beyond the vertex capacity are left out of the frame.
+/// all are meant to be drawn unlit with vertex colours. The mesh starts with room for a few particles and grows, by
+/// doubling, to the most a frame held, up to the capacity given; rebuilding a frame that fits allocates nothing.
+/// Particles beyond the capacity are left out of the frame.
 /// </summary>
 public sealed class ParticleBatch
 {
@@ -53,12 +54,20 @@ public sealed class ParticleBatch
     public ParticleBatch(ParticleBlend blend, int vertexCapacity = 16_384, int indexCapacity = 32_768)
     {
         Blend = blend;
-        int vertices = Math.Clamp(vertexCapacity, CubeVertices, ushort.MaxValue);
-        int indices = Math.Max(CubeIndices, indexCapacity - indexCapacity % 3);
-        Mesh = Mesh.CreateDynamic($"Particles ({blend})", vertices, indices);
+        VertexCapacity = Math.Clamp(vertexCapacity, CubeVertices, ushort.MaxValue);
+        IndexCapacity = Math.Max(CubeIndices, indexCapacity - indexCapacity % 3);
+        Mesh = Mesh.CreateDynamic($"Particles ({blend})", Math.Min(FirstVertices, VertexCapacity), Math.Min(FirstIndices, IndexCapacity));
     }
 
+    // The room a batch starts with: a few dozen particles, which is what most moments of play show.
+    private const int FirstVertices = 256, FirstIndices = 384;
+
     public ParticleBlend Blend { get; }
+
+    /// <summary>The most vertices and indices a frame can hold; the mesh's arrays grow toward these as frames need.</summary>
+    public int VertexCapacity { get; }
+
+    public int IndexCapacity { get; }
 
     /// <summary>The batched particles of the last <see cref="Build"/>, in world space.</summary>
     public Mesh Mesh { get; }
@@ -75,6 +84,7 @@ public sealed class ParticleBatch
     /// </summary>
     public void Build(IReadOnlyList<ParticleSystem> systems, Vector3 cameraRight, Vector3 cameraUp)
     {
+        Reserve(systems);
         int v = 0, n = 0, particles = 0, dropped = 0;
         var positions = Mesh.Vertices;
         var normals = Mesh.Normals;
@@ -167,4 +177,33 @@ public sealed class ParticleBatch
         DroppedCount = dropped;
         Mesh.SetCounts(v, n);
     }
+
+    /// <summary>Grows the mesh's arrays, where they are too small for this frame's particles, to the next power of two up to the capacity.</summary>
+    private void Reserve(IReadOnlyList<ParticleSystem> systems)
+    {
+        long vertices = 0, indices = 0;
+        for (int s = 0; s < systems.Count; s++)
+        {
+            var system = systems[s];
+            if (system.Blend != Blend) continue;
+            var (perVertex, perIndex) = system.RenderMode switch
+            {
+                ParticleRenderMode.Cube => (CubeVertices, CubeIndices),
+                ParticleRenderMode.Soft => (SoftVertices, SoftIndices),
+                _ => (BillboardVertices, BillboardIndices),
+            };
+            vertices += (long)system.ParticleCount * perVertex;
+            indices += (long)system.ParticleCount * perIndex;
+        }
+        int heldVertices = Mesh.Vertices.Length, heldIndices = Mesh.Indices.Length;
+        if ((vertices <= heldVertices || heldVertices == VertexCapacity) && (indices <= heldIndices || heldIndices == IndexCapacity)) return;
+        int newVertices = Grown(vertices, heldVertices, VertexCapacity);
+        int newIndices = Grown(indices, heldIndices, IndexCapacity);
+        newIndices = Math.Min(IndexCapacity, newIndices + (3 - newIndices % 3) % 3); // whole triangles
+        Mesh.SetData(new Vector3[newVertices], new Vector3[newVertices], new int[newIndices], new Color[newVertices]);
+        Mesh.SetCounts(0, 0);
+    }
+
+    private static int Grown(long need, int held, int capacity)
+        => need <= held ? held : (int)Math.Min((ulong)capacity, BitOperations.RoundUpToPowerOf2((ulong)need));
 }

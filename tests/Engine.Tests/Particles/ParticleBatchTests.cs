@@ -104,6 +104,30 @@ public sealed class ParticleBatchTests : IDisposable
         Assert.Equal(15, small.DroppedCount);
     }
 
+    // An empty or quiet batch holds room for a few dozen particles instead of its whole capacity (16,384 vertices);
+    // it grows by powers of two to what a frame holds, and stops at the capacity, dropping the rest.
+    [Theory]
+    [InlineData(0, 256, 0)]
+    [InlineData(3, 256, 0)]
+    [InlineData(100, 512, 0)]
+    [InlineData(5000, 16_384, 5000 - 16_384 / 4)]
+    public void The_mesh_grows_to_what_a_frame_holds_up_to_the_capacity(int particles, int vertexRoom, int dropped)
+    {
+        if (particles > 0)
+        {
+            var ps = Burst(0, ParticleBlend.Alpha, ParticleRenderMode.Billboard, Vector3.Zero);
+            ps.MaxParticles = particles;
+            ps.Bursts = [new ParticleBurst(0, particles)];
+        }
+        host.Step();
+        var batch = new ParticleBatch(ParticleBlend.Alpha);
+        batch.Build(ParticleSimulation.For(host.Engine).Systems, Vector3.UnitX, Vector3.UnitZ);
+        Assert.Equal(vertexRoom, batch.Mesh.Vertices.Length);
+        Assert.Equal((particles - dropped, dropped), (batch.ParticleCount, batch.DroppedCount));
+        Assert.Equal((particles - dropped) * 4, batch.Mesh.VertexCount);
+        Assert.True(batch.Mesh.Indices.Length >= batch.Mesh.IndexCount && batch.Mesh.Indices.Length % 3 == 0);
+    }
+
     private static Bounds Square(Mesh m, int first) => Around(m, first, 4);
     private static Bounds Box(Mesh m, int first) => Around(m, first, 8);
 
