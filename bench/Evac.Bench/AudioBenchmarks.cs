@@ -44,9 +44,11 @@ public class AudioBenchmarks
 
     /// <summary>
     /// The quick runner's cases: <see cref="QuickName"/>, one second mixed as <see cref="MixOneSecond"/>; and
-    /// "song-render-wait", the wall time a level's first headless load waits for its song when nothing rendered it
-    /// before (the longer song, rendered as the game does); "song-window-load-wait", what the same first load waits in a
-    /// window, where it takes the layers still rendering; and "song-held-memory", what its four layers hold once rendered.
+    /// "song-render-wait", the wall time from the first request of a song that nothing rendered before to its layers'
+    /// values (the longer song, rendered as the game does), which a headless run waits for at most where the level's
+    /// music first plays; "song-window-load-wait", what the first load of the song's layers waits in a
+    /// window, where it takes the layers still rendering; "song-held-memory", what its four layers hold once rendered; and
+    /// "song-render-garbage", what else the render allocates on the managed heap (and leaves there for the collector).
     /// </summary>
     public static IEnumerable<QuickCase> QuickCases()
     {
@@ -72,11 +74,19 @@ public class AudioBenchmarks
             songs.Layer(2, 0);
             return (waited, "ms");
         });
+        static long HeldBytes(AudioClip[] clips) => clips.Sum(l => (long)l.SampleCount * (l.IsPcm16 ? sizeof(short) : sizeof(float)));
         yield return new QuickCase("song-held-memory", () => () => { }, Measure: () =>
         {
             layers ??= RenderLongerSong();
-            long bytes = layers.Sum(l => (long)l.SampleCount * (l.IsPcm16 ? sizeof(short) : sizeof(float)));
-            return (bytes / 1e6, "MB");
+            return (HeldBytes(layers) / 1e6, "MB");
+        });
+        yield return new QuickCase("song-render-garbage", () => () => { }, Measure: () =>
+        {
+            // What a render leaves on the managed heap beyond the layers it keeps: play runs no collection to take it.
+            long before = GC.GetTotalAllocatedBytes(precise: true);
+            var rendered = RenderLongerSong();
+            long garbage = GC.GetTotalAllocatedBytes(precise: true) - before - HeldBytes(rendered);
+            return (garbage / 1e6, "MB");
         });
     }
 
