@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Evac.Engine.Audio;
 
@@ -62,10 +63,23 @@ internal sealed class ClipCanvas
                 continue;
             }
             int n = Math.Min(note.Length - offset, length - at);
-            for (int i = 0; i < n; i++) s[at + i] += note[offset + i] * gain;
+            AddScaled(note.Slice(offset, n), s.Slice(at, n), gain);
             offset += n;
             at += n;
         }
+    }
+
+    // to[i] += from[i] * gain, whole vectors at a time, then the rest one by one.
+    private static void AddScaled(ReadOnlySpan<float> from, Span<float> to, float gain)
+    {
+        int i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var g = new Vector<float>(gain);
+            for (; i + Vector<float>.Count <= from.Length; i += Vector<float>.Count)
+                (new Vector<float>(to[i..]) + new Vector<float>(from[i..]) * g).CopyTo(to[i..]);
+        }
+        for (; i < from.Length; i++) to[i] += from[i] * gain;
     }
 
     /// <summary>Renders <paramref name="frames"/> samples of <paramref name="source"/> (called with the time in seconds from its start) from <paramref name="start"/> on.</summary>
@@ -106,10 +120,20 @@ internal sealed class ClipCanvas
         for (int i = 0; i < s.Length; i++) s[i] = shape(s[i]);
     }
 
+    /// <summary>The largest absolute sample (whole vectors at a time, then the rest).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Peak()
     {
+        ReadOnlySpan<float> s = Samples;
         float peak = 0f;
-        foreach (var v in Samples) peak = Math.Max(peak, Math.Abs(v));
+        int i = 0;
+        if (Vector.IsHardwareAccelerated && s.Length >= Vector<float>.Count)
+        {
+            var most = Vector<float>.Zero;
+            for (; i + Vector<float>.Count <= s.Length; i += Vector<float>.Count) most = Vector.Max(most, Vector.Abs(new Vector<float>(s[i..])));
+            for (int k = 0; k < Vector<float>.Count; k++) peak = Math.Max(peak, most[k]);
+        }
+        for (; i < s.Length; i++) peak = Math.Max(peak, Math.Abs(s[i]));
         return peak;
     }
 

@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
 namespace Evac;
 
 /// <summary>
@@ -30,10 +33,30 @@ internal sealed class LayerPcm
         float peak = canvas.Peak();
         var values = new short[samples.Length];
         if (peak <= 0f) return new LayerPcm(values, 0f, 0f);
-        float toValue = short.MaxValue / peak;
-        for (int i = 0; i < samples.Length; i++)
-            values[i] = (short)Math.Clamp(MathF.Round(samples[i] * toValue), -short.MaxValue, short.MaxValue);
+        Round(samples, values, short.MaxValue / peak);
         return new LayerPcm(values, peak / short.MaxValue, peak);
+    }
+
+    // Each value is the sample times the gain rounded to the nearest whole number (halves to even), within ±32,767;
+    // whole vectors at a time, then the rest one by one.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Round(ReadOnlySpan<float> samples, Span<short> values, float toValue)
+    {
+        int i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var gain = new Vector<float>(toValue);
+            var most = new Vector<float>(short.MaxValue);
+            for (; i + 2 * Vector<float>.Count <= samples.Length; i += 2 * Vector<float>.Count)
+            {
+                var low = Vector.ConvertToInt32(Vector.Min(most, Vector.Max(-most, Vector.Round(new Vector<float>(samples[i..]) * gain))));
+                var high = Vector.ConvertToInt32(Vector.Min(most, Vector.Max(-most,
+                    Vector.Round(new Vector<float>(samples[(i + Vector<float>.Count)..]) * gain))));
+                Vector.Narrow(low, high).CopyTo(values[i..]);
+            }
+        }
+        for (; i < samples.Length; i++)
+            values[i] = (short)Math.Clamp(MathF.Round(samples[i] * toValue), -short.MaxValue, short.MaxValue);
     }
 
     /// <summary>Sample <paramref name="i"/> as heard.</summary>

@@ -35,9 +35,17 @@ internal sealed record LeadVoice(Wave Wave, float GlideSeconds, float VibratoHz,
         int current = -1;
         var samples = c.Samples;
         int total = samples.Length;
+        // The step a frame lies in (frame / framesPerStep, round the melody) counted as the frames go by.
+        int step = 0, nextStep = framesPerStep;
+        float vibratoHz = VibratoHz, vibratoDepth = VibratoDepth, secondMix = SecondOscillatorMix, cutoff = Cutoff;
         for (int frame = 0; frame < total; frame++)
         {
-            int n = noteAt[frame / framesPerStep % steps];
+            if (frame == nextStep)
+            {
+                if (++step == steps) step = 0;
+                nextStep += framesPerStep;
+            }
+            int n = noteAt[step];
             if (n != current)
             {
                 if (n >= 0)
@@ -52,10 +60,10 @@ internal sealed record LeadVoice(Wave Wave, float GlideSeconds, float VibratoHz,
             level += (targetLevel - level) * (targetLevel > level ? attack : release);
             if (n >= 0) hz += (targets[n] - hz) * glide;
             depth = Math.Min(1f, depth + vibratoRise);
-            float f = hz * (1f + VibratoDepth * depth * lfo.Next(VibratoHz));
+            float f = hz * (1f + vibratoDepth * depth * lfo.Next(vibratoHz));
             float v = osc.Next(f);
-            if (SecondOscillatorMix > 0f) v += second.Next(f * 1.005f) * SecondOscillatorMix;
-            v = filter.LowPass(v, Cutoff, 0.8f);
+            if (secondMix > 0f) v += second.Next(f * 1.005f) * secondMix;
+            v = filter.LowPass(v, cutoff, 0.8f);
             samples[frame] += v * level * gain;
         }
     }
