@@ -88,7 +88,7 @@ public sealed class RaylibHost
         if (display.StartsWith(':'))
         {
             var number = display[1..].Split('.')[0];
-            if (number.Length > 0 && number.All(char.IsAsciiDigit) && !CanConnect($"/tmp/.X11-unix/X{number}"))
+            if (number.Length > 0 && number.All(char.IsAsciiDigit) && !XServerProbe.CanConnect($"/tmp/.X11-unix/X{number}"))
             {
                 reason = $"DISPLAY is {display} but no X server answers on it";
                 return false;
@@ -96,25 +96,6 @@ public sealed class RaylibHost
         }
         reason = "";
         return true;
-    }
-
-    /// <summary>True when an X server accepts a connection on the socket file or its abstract twin.</summary>
-    private static bool CanConnect(string socketPath)
-    {
-        foreach (var path in new[] { socketPath, "\0" + socketPath })
-        {
-            try
-            {
-                using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix,
-                    System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
-                socket.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
-                return true;
-            }
-            catch (System.Net.Sockets.SocketException)
-            {
-            }
-        }
-        return false;
     }
 
     /// <summary>
@@ -168,7 +149,18 @@ public sealed class RaylibHost
         }
         try
         {
-            opening?.GetAwaiter().GetResult();
+            try
+            {
+                // The window's own work, which needs no engine, while the worker may still be setting the game up:
+                // the renderer's programs and the UI font's atlas.
+                Renderer = new SceneRenderer();
+                Ui.LoadFont(engine.Log);
+            }
+            finally
+            {
+                // The engine is the worker's until its work has ended, whatever happened here.
+                opening?.GetAwaiter().GetResult();
+            }
             options.WindowOpened?.Invoke();
             RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
             RL.SetWindowMinSize(180, 240);
@@ -178,7 +170,6 @@ public sealed class RaylibHost
             engine.Application.IsHeadless = false;
             engine.SetInputSource(options.Input ?? input);
             engine.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
-            Renderer = new SceneRenderer();
             Renderer.Overlays.Add(Ui);
             Renderer.Overlays.AddRange(Overlays);
             Renderer.Overlays.Add(Overlay);

@@ -48,6 +48,17 @@ public sealed class UiOverlay : IOverlayPass, IDisposable
     /// <summary>Processor time of each UI pass in milliseconds: layout and the draw calls it issues.</summary>
     public FrameTimeSampler DrawTimes { get; } = new();
 
+    /// <summary>
+    /// Makes the font ready to draw (its atlas uploaded) unless it is: the first draw does it otherwise. Call on the
+    /// window's thread once the window is open; it waits for the font's rasterising if that has not ended.
+    /// </summary>
+    public void LoadFont(Diagnostics.Logger log)
+    {
+        if (font is not null) return;
+        font = new UiFont(log, raster?.GetAwaiter().GetResult() ?? UiFontRaster.Make(FontFile));
+        raster = null;
+    }
+
     public void Draw(EngineCore engine, RenderStats stats)
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -57,11 +68,7 @@ public sealed class UiOverlay : IOverlayPass, IDisposable
 
     private void DrawCanvases(EngineCore engine)
     {
-        if (font is null)
-        {
-            font = new UiFont(engine.Log, raster?.GetAwaiter().GetResult() ?? UiFontRaster.Make(FontFile));
-            raster = null;
-        }
+        LoadFont(engine.Log);
         int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
         var system = UIInputSystem.For(engine);
         system.LayoutAll(width, height);
