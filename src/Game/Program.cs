@@ -105,6 +105,7 @@ internal static class GameProgram
 
     private static int RunWindow(CommandLine cl, EngineOptions options, Action<EngineCore>? started)
     {
+        StartUpWarming.Start();
         WindowRun.StartDrawingIcons();
         var engine = new EngineCore(options);
         // The game sets up while the window opens.
