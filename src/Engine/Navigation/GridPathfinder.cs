@@ -24,16 +24,35 @@ public sealed class GridPathfinder
     private WalkBits? bits;
     private bool bitsStale;
 
-    public GridPathfinder(NavGrid grid)
+    public GridPathfinder(NavGrid grid) : this(grid, null) { }
+
+    /// <summary>A pathfinder on the search arrays of <paramref name="reuse"/> when they are long enough, else on new ones.</summary>
+    internal GridPathfinder(NavGrid grid, NavGridBuffers? reuse)
     {
         this.grid = grid ?? throw new ArgumentNullException(nameof(grid));
         int n = grid.CellCount;
-        g = new int[n];
-        parent = new int[n];
-        seen = new int[n];
-        closed = new int[n];
+        if (reuse is not null && reuse.G.Length >= n && reuse.Parent.Length >= n && reuse.Seen.Length >= n && reuse.Closed.Length >= n)
+        {
+            g = reuse.G;
+            parent = reuse.Parent;
+            seen = reuse.Seen;
+            closed = reuse.Closed;
+            // Marks left by the last owner's searches would read as this one's first generation.
+            Array.Clear(seen, 0, n);
+            Array.Clear(closed, 0, n);
+        }
+        else
+        {
+            g = new int[n];
+            parent = new int[n];
+            seen = new int[n];
+            closed = new int[n];
+        }
         MaxExpandedNodes = Math.Max(1000, n / 4);
     }
+
+    internal NavGridBuffers HandOver(bool[] blocked, int[] regions, int[]? fillStack)
+        => new(blocked, regions, fillStack, g, parent, seen, closed);
 
     public NavGrid Grid => grid;
 

@@ -13,6 +13,7 @@ public sealed partial class NavGrid
 {
     internal readonly bool[] blocked;
     private readonly int[] regions;
+    private readonly int cellCount;
     private int[]? fillStack;
     private bool regionsDirty = true;
 
@@ -20,7 +21,10 @@ public sealed partial class NavGrid
     /// <param name="size">Extent of the rectangle along x and z.</param>
     /// <param name="cellSize">Side of a square cell; about a fifth of the agent radius gives smooth paths.</param>
     /// <param name="agentRadius">How far agent centres keep from blockers.</param>
-    public NavGrid(Vector2 min, Vector2 size, float cellSize, float agentRadius)
+    public NavGrid(Vector2 min, Vector2 size, float cellSize, float agentRadius) : this(min, size, cellSize, agentRadius, null) { }
+
+    /// <summary>A grid on the cell arrays of <paramref name="reuse"/> when they are long enough, else on new ones.</summary>
+    internal NavGrid(Vector2 min, Vector2 size, float cellSize, float agentRadius, NavGridBuffers? reuse)
     {
         if (!(cellSize > 0) || !float.IsFinite(cellSize)) throw new ArgumentOutOfRangeException(nameof(cellSize), "A cell must be larger than 0.");
         if (!(size.X > 0) || !(size.Y > 0)) throw new ArgumentOutOfRangeException(nameof(size), "The grid must cover some ground.");
@@ -30,8 +34,19 @@ public sealed partial class NavGrid
         Columns = Math.Max(1, (int)MathF.Ceiling(size.X / cellSize - 1e-4f));
         Rows = Math.Max(1, (int)MathF.Ceiling(size.Y / cellSize - 1e-4f));
         if ((long)Columns * Rows > 16_000_000) throw new ArgumentOutOfRangeException(nameof(cellSize), $"A grid of {Columns} × {Rows} cells is too large.");
-        blocked = new bool[Columns * Rows];
-        regions = new int[Columns * Rows];
+        cellCount = Columns * Rows;
+        if (reuse is not null && reuse.Capacity >= cellCount)
+        {
+            blocked = reuse.Blocked;
+            regions = reuse.Regions;
+            fillStack = reuse.FillStack is { } stack && stack.Length >= cellCount ? stack : null;
+            Array.Clear(blocked, 0, cellCount);
+        }
+        else
+        {
+            blocked = new bool[cellCount];
+            regions = new int[cellCount];
+        }
     }
 
     /// <summary>
@@ -40,8 +55,17 @@ public sealed partial class NavGrid
     /// </summary>
     internal bool SameLayout(Vector2 min, Vector2 size, float cellSize, float agentRadius)
         => min == Origin && cellSize == CellSize && Math.Max(0f, agentRadius) == AgentRadius
-           && Math.Max(1, (int)MathF.Ceiling(size.X / cellSize - 1e-4f)) == Columns
-           && Math.Max(1, (int)MathF.Ceiling(size.Y / cellSize - 1e-4f)) == Rows;
+           && LinesOf(size.X, cellSize) == Columns && LinesOf(size.Y, cellSize) == Rows;
+
+    /// <summary>Cells of a grid over <paramref name="size"/> with cells of <paramref name="cellSize"/> (as the constructor counts them).</summary>
+    internal static int CellsOf(Vector2 size, float cellSize)
+        => (int)Math.Min(int.MaxValue, (long)LinesOf(size.X, cellSize) * LinesOf(size.Y, cellSize));
+
+    private static int LinesOf(float extent, float cellSize)
+    {
+        float lines = MathF.Ceiling(extent / cellSize - 1e-4f);
+        return lines >= 1 && lines < int.MaxValue ? (int)lines : 1;
+    }
 
     /// <summary>
     /// Makes every cell walkable and the version 0 again, as in a grid just made, for a rebuild that rasterises its
@@ -49,17 +73,20 @@ public sealed partial class NavGrid
     /// </summary>
     internal void Rebuild()
     {
-        Array.Clear(blocked);
+        Array.Clear(blocked, 0, cellCount);
         Version = 0;
         regionsDirty = true;
     }
+
+    /// <summary>The grid's cell arrays with <paramref name="finder"/>'s, for a later grid to take.</summary>
+    internal NavGridBuffers HandOver(GridPathfinder finder) => finder.HandOver(blocked, regions, fillStack);
 
     public Vector2 Origin { get; }
     public float CellSize { get; }
     public float AgentRadius { get; }
     public int Columns { get; }
     public int Rows { get; }
-    public int CellCount => blocked.Length;
+    public int CellCount => cellCount;
 
     /// <summary>Changes whenever a cell changes; paths planned before a change may cross new blockers.</summary>
     public int Version { get; private set; }
@@ -95,7 +122,7 @@ public sealed partial class NavGrid
         get
         {
             int n = 0;
-            foreach (var b in blocked) if (!b) n++;
+            for (int i = 0; i < cellCount; i++) if (!blocked[i]) n++;
             return n;
         }
     }
@@ -103,7 +130,7 @@ public sealed partial class NavGrid
     /// <summary>Makes every cell walkable again.</summary>
     public void Clear()
     {
-        Array.Clear(blocked);
+        Array.Clear(blocked, 0, cellCount);
         Changed();
     }
 
@@ -144,10 +171,10 @@ public sealed partial class NavGrid
     private void LabelRegions()
     {
         // Diagonal moves need both side cells free, so four-way connection gives the same areas as eight-way.
-        Array.Clear(regions);
-        fillStack ??= new int[blocked.Length];
+        Array.Clear(regions, 0, cellCount);
+        fillStack ??= new int[cellCount];
         int label = 0;
-        for (int seed = 0; seed < blocked.Length; seed++)
+        for (int seed = 0; seed < cellCount; seed++)
         {
             if (blocked[seed] || regions[seed] != 0) continue;
             label++;

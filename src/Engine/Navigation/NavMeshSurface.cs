@@ -53,6 +53,14 @@ public sealed partial class NavMeshSurface : Component
 
     protected override void OnDisable() => world?.Remove(this);
 
+    /// <summary>A destroyed surface leaves its grid's arrays to the next build of its scene (the next level's surface).</summary>
+    protected override void OnDestroy()
+    {
+        if (grid is { } g && finder is { } f) world?.KeepSpare(g.HandOver(f));
+        grid = null;
+        finder = null;
+    }
+
     /// <summary>Bakes the grid from the scene's colliders now.</summary>
     public void BuildNavMesh()
     {
@@ -93,8 +101,9 @@ public sealed partial class NavMeshSurface : Component
         }
         else
         {
-            built = new NavGrid(min, extent, cell, agentRadius);
-            finder = new GridPathfinder(built);
+            var reuse = world?.TakeSpare(NavGrid.CellsOf(extent, cell));
+            built = new NavGrid(min, extent, cell, agentRadius, reuse);
+            finder = new GridPathfinder(built, reuse);
         }
         foreach (var b in blockers) b.Rasterise(built);
         grid = built;

@@ -33,6 +33,23 @@ public sealed class NavigationWorld
 
     internal void Changed() => Version++;
 
+    /// <summary>Cell arrays a destroyed surface left for the next build (the longest kept).</summary>
+    private NavGridBuffers? spare;
+
+    /// <summary>Keeps the arrays of a destroyed surface's grid for the next build, unless longer ones are kept.</summary>
+    internal void KeepSpare(NavGridBuffers buffers)
+    {
+        if (spare is null || spare.Capacity < buffers.Capacity) spare = buffers;
+    }
+
+    /// <summary>The kept arrays, if they hold <paramref name="cells"/> cells; they are then no longer kept.</summary>
+    internal NavGridBuffers? TakeSpare(int cells)
+    {
+        if (spare is not { } s || s.Capacity < cells) return null;
+        spare = null;
+        return s;
+    }
+
     internal void Add(NavMeshAgent agent)
     {
         if (agent.worldIndex >= 0 && agent.worldIndex < agents.Count && agents[agent.worldIndex] == agent) return;
