@@ -22,6 +22,7 @@ if (args.Length > 0 && args[0] == "--quick")
     cases.AddRange(LevelAllocation.QuickCases());
     cases.AddRange(AutoplayTiming.QuickCases());
     cases.AddRange(PeakMemory.QuickCases());
+    cases.AddRange(LoadingScreenDrawn.QuickCases());
     cases.AddRange(RendererRatio.QuickCases());
     string? filter = args.Length > 1 ? args[1] : null;
     int ran = QuickRunner.Run(cases, filter, Console.Out);
