@@ -5,7 +5,8 @@ namespace Evac.Engine.Raylib;
 
 /// <summary>
 /// The processor's half of loading the UI's font: finds the font file, rasterises its glyphs at
-/// <see cref="UiFont.LoadSize"/> and packs them into an atlas image with its mipmaps. It touches no graphics state, so it may run on
+/// <see cref="UiFont.LoadSize"/> and packs them into an atlas image with its mipmaps, each glyph's coverage in the
+/// alpha and its distance field, for outlines, in the grey. It touches no graphics state, so it may run on
 /// any thread (the host starts it before the window opens); <see cref="UiFont"/> then uploads the atlas on the
 /// window's thread. Holds native memory until a font takes it or it is disposed.
 /// </summary>
@@ -64,22 +65,84 @@ internal sealed unsafe class UiFontRaster : IDisposable
             glyphs = RL.LoadFontData(data, file.Length, UiFont.LoadSize, points, codepoints.Length, FontType.Default);
         if (glyphs is null) return;
         count = codepoints.Length;
-        Rectangle* packed = null;
-        Atlas = RL.GenImageFontAtlas(glyphs, &packed, count, UiFont.LoadSize, GlyphPadding, 0);
-        recs = packed;
-        // As raylib's own font loading does: each glyph's picture is cut from the atlas.
+        recs = (Rectangle*)RL.MemAlloc((uint)(count * sizeof(Rectangle)));
+        if (recs is null) return;
+        Atlas = Pack(glyphs, recs, count);
+        // The pictures are in the atlas now; nothing draws from the glyphs' own copies.
         for (int i = 0; i < count; i++)
         {
             RL.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = RL.ImageFromImage(Atlas, recs[i]);
+            glyphs[i].Image = default;
         }
         // The smaller sizes the UI draws at are made here too, off the window's thread.
         var atlas = Atlas;
         if (mipmaps && ImageMipmaps.AddChain(ref atlas)) Atlas = atlas;
     }
 
-    // Pixels of space round each glyph in the atlas, raylib's default for fonts it loads itself.
-    private const int GlyphPadding = 4;
+    /// <summary>
+    /// Pixels of space round each glyph in the atlas: room for the outline the grey channel holds (see
+    /// <see cref="OutlineReach"/>), so that no glyph's outline runs into a neighbour's.
+    /// </summary>
+    public const int GlyphPadding = 12;
+
+    /// <summary>
+    /// How far from a glyph's edge, in atlas pixels, the grey channel tells the distance: the grey is 1 on and in the
+    /// glyph and falls linearly to 0 at this distance, so an outline of any width up to it is one lookup.
+    /// </summary>
+    public const float OutlineReach = GlyphPadding;
+
+    private const int AtlasWidth = 2048;
+
+    /// <summary>
+    /// Packs the glyphs in rows, tallest first, each with <see cref="GlyphPadding"/> pixels round it, into a
+    /// grey-alpha image whose sides are powers of two: the alpha is the glyph's coverage, the grey its distance field.
+    /// </summary>
+    private static Image Pack(GlyphInfo* glyphs, Rectangle* recs, int count)
+    {
+        const int pad = GlyphPadding;
+        var order = new int[count];
+        var tallness = new int[count];
+        for (int i = 0; i < count; i++)
+        {
+            order[i] = i;
+            tallness[i] = -glyphs[i].Image.Height;
+        }
+        Array.Sort(tallness, order);
+        int x = 0, y = 0, rowHeight = 0, widest = 0;
+        foreach (int i in order)
+        {
+            int w = glyphs[i].Image.Width + 2 * pad, h = glyphs[i].Image.Height + 2 * pad;
+            if (x + w > AtlasWidth && x > 0)
+            {
+                y += rowHeight;
+                x = 0;
+                rowHeight = 0;
+            }
+            recs[i] = new Rectangle(x + pad, y + pad, glyphs[i].Image.Width, glyphs[i].Image.Height);
+            x += w;
+            rowHeight = Math.Max(rowHeight, h);
+            widest = Math.Max(widest, GlyphDistanceField.ScratchFor(w, h));
+        }
+        int height = 1;
+        while (height < y + rowHeight) height *= 2;
+
+        var pixels = (byte*)RL.MemAlloc((uint)(AtlasWidth * height * 2));
+        if (pixels is null) return default;
+        // The glyphs' cells do not overlap, so a few threads fill them side by side, each with its own scratch.
+        int parts = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+        Parallel.For(0, parts, part =>
+        {
+            var field = new GlyphDistanceField(widest);
+            for (int i = part; i < count; i += parts)
+            {
+                var image = glyphs[i].Image;
+                if (image.Data is null || image.Width == 0 || image.Height == 0 || image.Format != PixelFormat.UncompressedGrayscale) continue;
+                field.Fill((byte*)image.Data, image.Width, image.Height, pad, pixels, AtlasWidth,
+                    (int)recs[i].X - pad, (int)recs[i].Y - pad, OutlineReach);
+            }
+        });
+        return new Image { Data = pixels, Width = AtlasWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+    }
 
     /// <summary>The font without its texture, handing over the glyphs; null when rasterising failed.</summary>
     public Font? TakeFont()

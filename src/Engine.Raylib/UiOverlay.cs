@@ -45,13 +45,14 @@ public sealed class UiOverlay : IOverlayPass, IDisposable
     /// <summary>The font file in use once the first frame drew (null for the built-in font).</summary>
     public string? FontPath => font?.Path;
 
-    /// <summary>Processor time of each UI pass in milliseconds: layout and the draw calls it issues.</summary>
+    /// <summary>Processor time of each UI pass in milliseconds: layout, the draw calls it issues and drawing its batch.</summary>
     public FrameTimeSampler DrawTimes { get; } = new();
 
     /// <summary>
     /// Makes the font ready to draw (its atlas uploaded) unless it is: the first draw does it otherwise. Call on the
     /// window's thread once the window is open; it waits for the font's rasterising if that has not ended.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(font))]
     public void LoadFont(Diagnostics.Logger log)
     {
         if (font is not null) return;
@@ -62,14 +63,28 @@ public sealed class UiOverlay : IOverlayPass, IDisposable
     public void Draw(EngineCore engine, RenderStats stats)
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        DrawCanvases(engine);
+        DrawPass(engine);
         DrawTimes.Add(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
     }
 
-    private void DrawCanvases(EngineCore engine)
+    private void DrawPass(EngineCore engine)
     {
         LoadFont(engine.Log);
         int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
+        font.BeginPass();
+        try
+        {
+            DrawCanvases(engine, width, height);
+        }
+        finally
+        {
+            font.EndPass();
+        }
+        DrawJoystick(engine, width, height);
+    }
+
+    private void DrawCanvases(EngineCore engine, int width, int height)
+    {
         var system = UIInputSystem.For(engine);
         system.LayoutAll(width, height);
         var canvases = system.Canvases;
@@ -83,7 +98,6 @@ public sealed class UiOverlay : IOverlayPass, IDisposable
             if (system.Focus.TryGetRing(out var min, out var max, out float radius, out var ringCanvas) && ringCanvas == canvas)
                 DrawFocusRing(min, max, radius, canvas.ScaleFactor, engine.Time.UnscaledTime);
         }
-        DrawJoystick(engine, width, height);
     }
 
     /// <summary>
@@ -256,17 +270,11 @@ public sealed class UiOverlay : IOverlayPass, IDisposable
             int end = NextLine(f, value, start, size, maxWidth, out int next);
             float x = box.X + (box.Width - f.Measure(value, start, end, size)) * h;
             if (shadowOffset != Vector2.Zero) f.Draw(value, start, end, x + shadowOffset.X, y + shadowOffset.Y, size, shadow);
-            if (o > 0.05f)
+            if (!(o > 0.05f) || !f.TryDrawOutlined(value, start, end, x, y, size, main, outline, o))
             {
-                const float d = 0.7071f;
-                for (int k = 0; k < 8; k++)
-                {
-                    var dir = k switch { 0 => new Vector2(1, 0), 1 => new Vector2(-1, 0), 2 => new Vector2(0, 1), 3 => new Vector2(0, -1),
-                        4 => new Vector2(d, d), 5 => new Vector2(-d, d), 6 => new Vector2(d, -d), _ => new Vector2(-d, -d) };
-                    f.Draw(value, start, end, x + dir.X * o, y + dir.Y * o, size, outline);
-                }
+                if (o > 0.05f) f.DrawOutlineCopies(value, start, end, x, y, size, outline, o);
+                f.Draw(value, start, end, x, y, size, main);
             }
-            f.Draw(value, start, end, x, y, size, main);
             y += lineHeight;
             if (next >= value.Length && end >= value.Length) break;
             start = next;

@@ -83,8 +83,11 @@ public sealed class UiWindowTests
         var steady = timed.Milliseconds.Skip(10).Order().ToList();
         double median = steady[steady.Count / 2];
         var flushed = timed.WithFlush.Skip(10).Order().ToList();
-        Console.WriteLine($"UI pass with 30 elements: median {median:0.000} ms to issue, {flushed[flushed.Count / 2]:0.000} ms with the GL flush");
-        Assert.True(median < 1.0, $"UI pass median {median:0.000} ms");
+        double drawn = flushed[flushed.Count / 2];
+        Console.WriteLine($"UI pass with 30 elements: median {median:0.000} ms to issue, {drawn:0.000} ms with the GL flush");
+        // The pass draws its own batch before it ends (its glyphs have a program of their own), so the figure that
+        // tells its cost is the one with the flush; with the outline drawn as eight copies it was 4-6 ms here.
+        Assert.True(drawn < 3.0, $"UI pass median {drawn:0.000} ms with the GL flush ({median:0.000} ms to issue)");
     }
 
     /// <summary>Reads which font the host's UI pass loaded, once it has drawn.</summary>
