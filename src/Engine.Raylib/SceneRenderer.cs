@@ -21,7 +21,10 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private const int ShadowSegments = 14;
 
     private readonly LitShader shader = new();
-    private readonly StaticBatches statics = new();
+    // The CPU side of every upload and static merge, one after another on this thread: grown to the largest yet and
+    // kept, rather than a copy of each uploaded mesh's vertices beside its GPU buffers.
+    private readonly VertexStaging scratch = new(0, 0);
+    private readonly StaticBatches statics;
     private readonly DynamicBatch opaque = new("opaque");
     private readonly DynamicBatch opaqueTwoSided = new("opaque two-sided");
     private readonly DynamicBatch transparent = new("transparent");
@@ -35,7 +38,11 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private readonly ModelViewPass modelViews;
     private bool disposed;
 
-    public SceneRenderer() => modelViews = new ModelViewPass(shader);
+    public SceneRenderer()
+    {
+        statics = new StaticBatches(scratch);
+        modelViews = new ModelViewPass(shader);
+    }
 
     /// <summary>Screen-space passes drawn after the world, in order (the UI, debug overlays).</summary>
     public List<IOverlayPass> Overlays { get; } = new();
@@ -328,11 +335,11 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         {
             existing.Gpu?.Dispose();
             existing.Gpu = new GpuMesh(Math.Max(3, mesh.VertexCount), Math.Max(3, mesh.IndexCount), mesh.IsDynamic);
-            existing.Staging = new VertexStaging(existing.Gpu.VertexCapacity, existing.Gpu.IndexCapacity);
         }
-        existing.Staging!.Clear();
-        existing.Staging.Append(mesh, Matrix4x4.Identity, EColor.White, unlit: false, EColor.Black);
-        existing.Gpu.Write(existing.Staging);
+        scratch.EnsureCapacity(existing.Gpu.VertexCapacity, existing.Gpu.IndexCapacity);
+        scratch.Clear();
+        scratch.Append(mesh, Matrix4x4.Identity, EColor.White, unlit: false, EColor.Black);
+        existing.Gpu.Write(scratch);
         existing.Version = mesh.Version;
         return existing.Gpu;
     }
@@ -358,7 +365,6 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private sealed class UploadedMesh
     {
         public GpuMesh? Gpu;
-        public VertexStaging? Staging;
         public int Version = -1;
     }
 

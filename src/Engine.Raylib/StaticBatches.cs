@@ -32,12 +32,16 @@ internal sealed class StaticBatches : IDisposable
     /// <summary>A face whose normal's height is below this counts as upright, as the lit shader decides it.</summary>
     public const float UprightNormalY = 0.7f;
 
-    // At most a chunk of 16-bit indices; made on the first merge, grown to the largest group and kept.
+    // At most a chunk of 16-bit indices; the staging is grown to the largest group and kept (shared with the
+    // renderer's uploads).
     private const int MaxVertices = ushort.MaxValue + 1, MaxIndices = DynamicBatch.ChunkIndices * 4;
-    private VertexStaging? staging;
+    private readonly VertexStaging staging;
     private readonly List<Group> groups = new();
     private readonly Dictionary<(Material, int), Group> byKey = new();
     private readonly List<Group> order = new();
+
+    /// <param name="staging">Where groups are merged on the CPU before their upload; its contents do not outlive a merge.</param>
+    public StaticBatches(VertexStaging staging) => this.staging = staging;
 
     public int BuiltVersion { get; private set; } = -1;
 
@@ -113,7 +117,7 @@ internal sealed class StaticBatches : IDisposable
             vertices += r.CurrentMesh!.VertexCount;
             indices += r.CurrentMesh.IndexCount;
         }
-        var s = staging ??= new VertexStaging(0, 0);
+        var s = staging;
         s.EnsureCapacity(VertexStaging.GrownCapacity(vertices, 256, MaxVertices), VertexStaging.GrownCapacity(indices, 768, MaxIndices));
         s.Clear();
         group.ChunkCount = 0;
