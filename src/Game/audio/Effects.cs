@@ -28,28 +28,36 @@ internal sealed class EchoEffect(float seconds, float feedback, float mix, float
     private int index;
     private float damped;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public float Run(float input)
-    {
-        float delayed = line[index];
-        damped += (delayed - damped) * (1f - damping);
-        line[index] = input + damped * feedback;
-        if (++index == line.Length) index = 0;
-        return input + delayed * mix;
-    }
+    public float Run(float input) => Step(line, ref index, ref damped, input);
 
+    // A block keeps the echo's place and its damped repeat in locals, written back at the end.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Run(Span<float> samples)
     {
-        for (int i = 0; i < samples.Length; i++) samples[i] = Run(samples[i]);
+        var delay = line;
+        int at = index;
+        float repeat = damped;
+        for (int i = 0; i < samples.Length; i++) samples[i] = Step(delay, ref at, ref repeat, samples[i]);
+        index = at;
+        damped = repeat;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private float Step(float[] delay, ref int at, ref float repeat, float input)
+    {
+        float delayed = delay[at];
+        repeat += (delayed - repeat) * (1f - damping);
+        delay[at] = input + repeat * feedback;
+        if (++at == delay.Length) at = 0;
+        return input + delayed * mix;
     }
 }
 
 /// <summary>A small room: four damped comb filters in parallel and two all-passes in series.</summary>
 internal sealed class ReverbEffect : ISampleEffect
 {
-    private readonly Comb c1, c2, c3, c4;
-    private readonly AllPass a1, a2;
+    private Comb c1, c2, c3, c4;
+    private AllPass a1, a2;
     private readonly float mix;
 
     public ReverbEffect(float size, float mix, float damping = 0.3f)
@@ -66,22 +74,27 @@ internal sealed class ReverbEffect : ISampleEffect
         this.mix = mix * 3f;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public float Run(float input)
-    {
-        float feed = input * 0.015f;
-        float wet = c1.Run(feed) + c2.Run(feed) + c3.Run(feed) + c4.Run(feed);
-        wet = a2.Run(a1.Run(wet));
-        return input + wet * mix;
-    }
+    public float Run(float input) => Step(ref c1, ref c2, ref c3, ref c4, ref a1, ref a2, input);
 
+    // A block runs the filters as locals, so that their places and stores stay in registers; written back at the end.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Run(Span<float> samples)
     {
-        for (int i = 0; i < samples.Length; i++) samples[i] = Run(samples[i]);
+        var (k1, k2, k3, k4, p1, p2) = (c1, c2, c3, c4, a1, a2);
+        for (int i = 0; i < samples.Length; i++) samples[i] = Step(ref k1, ref k2, ref k3, ref k4, ref p1, ref p2, samples[i]);
+        (c1, c2, c3, c4, a1, a2) = (k1, k2, k3, k4, p1, p2);
     }
 
-    private sealed class Comb(int length, float feedback, float damping)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private float Step(ref Comb k1, ref Comb k2, ref Comb k3, ref Comb k4, ref AllPass p1, ref AllPass p2, float input)
+    {
+        float feed = input * 0.015f;
+        float wet = k1.Run(feed) + k2.Run(feed) + k3.Run(feed) + k4.Run(feed);
+        wet = p2.Run(p1.Run(wet));
+        return input + wet * mix;
+    }
+
+    private struct Comb(int length, float feedback, float damping)
     {
         private readonly float[] line = new float[length];
         private int index;
@@ -98,7 +111,7 @@ internal sealed class ReverbEffect : ISampleEffect
         }
     }
 
-    private sealed class AllPass(int length)
+    private struct AllPass(int length)
     {
         private readonly float[] line = new float[length];
         private int index;
@@ -119,10 +132,13 @@ internal sealed class HighPassEffect(float hz, float q = 0.707f) : ISampleEffect
 {
     private SvFilter filter;
 
+    // The filter runs as a local, written back at the end.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Run(Span<float> samples)
     {
-        for (int i = 0; i < samples.Length; i++) samples[i] = filter.HighPass(samples[i], hz, q);
+        var f = filter;
+        for (int i = 0; i < samples.Length; i++) samples[i] = f.HighPass(samples[i], hz, q);
+        filter = f;
     }
 }
 
