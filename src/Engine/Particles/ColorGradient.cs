@@ -15,13 +15,15 @@ public sealed class ColorGradient
     public ColorGradient(params (float Time, Color Color)[] keys)
     {
         if (keys is null || keys.Length == 0) throw new ArgumentException("A gradient needs at least one key.", nameof(keys));
-        var sorted = keys.OrderBy(k => k.Time).ToArray();
-        times = new float[sorted.Length];
-        colors = new Color[sorted.Length];
-        for (int i = 0; i < sorted.Length; i++)
+        var keyTimes = new float[keys.Length];
+        for (int i = 0; i < keys.Length; i++) keyTimes[i] = keys[i].Time;
+        var order = KeyOrder.ByTime(keyTimes);
+        times = new float[keys.Length];
+        colors = new Color[keys.Length];
+        for (int i = 0; i < order.Length; i++)
         {
-            times[i] = sorted[i].Time;
-            colors[i] = sorted[i].Color;
+            times[i] = keys[order[i]].Time;
+            colors[i] = keys[order[i]].Color;
         }
     }
 

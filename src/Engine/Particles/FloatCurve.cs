@@ -13,15 +13,18 @@ public sealed class FloatCurve
     public FloatCurve(params (float Time, float Value)[] keys)
     {
         if (keys is null || keys.Length == 0) throw new ArgumentException("A curve needs at least one key.", nameof(keys));
-        var sorted = keys.OrderBy(k => k.Time).ToArray();
-        times = new float[sorted.Length];
-        values = new float[sorted.Length];
-        for (int i = 0; i < sorted.Length; i++)
+        var keyTimes = new float[keys.Length];
+        for (int i = 0; i < keys.Length; i++) keyTimes[i] = keys[i].Time;
+        var order = KeyOrder.ByTime(keyTimes);
+        times = new float[keys.Length];
+        values = new float[keys.Length];
+        for (int i = 0; i < order.Length; i++)
         {
-            if (!float.IsFinite(sorted[i].Time) || !float.IsFinite(sorted[i].Value))
+            var key = keys[order[i]];
+            if (!float.IsFinite(key.Time) || !float.IsFinite(key.Value))
                 throw new ArgumentException("Curve keys must be finite numbers.", nameof(keys));
-            times[i] = sorted[i].Time;
-            values[i] = sorted[i].Value;
+            times[i] = key.Time;
+            values[i] = key.Value;
         }
     }
 
