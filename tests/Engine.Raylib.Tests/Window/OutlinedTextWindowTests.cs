@@ -1,4 +1,9 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Evac.Engine.Raylib;
+using Evac.Engine.Rendering;
+using Evac.Engine.UI;
 using RL = Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
 
@@ -70,6 +75,70 @@ public sealed class OutlinedTextWindowTests
         Assert.False(pass.OnePass);
         var copies = Amounts(shot, 270, 540, 40f);
         Assert.True(copies.Fill > 0 && copies.Outline > 0, $"copies: fill {copies.Fill:0}, outline {copies.Outline:0}");
+    }
+
+    [DllImport("libGL.so.1")]
+    private static extern void glFinish();
+
+    /// <summary>Times UI passes from their first call until the driver has drawn every pixel of them.</summary>
+    private sealed class DrawnUi : IOverlayPass
+    {
+        private readonly UiOverlay ui = new();
+        public readonly List<double> Milliseconds = new();
+
+        public void Draw(EngineCore engine, RenderStats stats)
+        {
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            glFinish(); // what was drawn before is not ours to time
+            var clock = Stopwatch.StartNew();
+            for (int k = 0; k < 4; k++) ui.Draw(engine, stats);
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            glFinish();
+            Milliseconds.Add(clock.Elapsed.TotalMilliseconds / 4);
+        }
+    }
+
+    private static double DrawnMedian(bool outlined)
+    {
+        using var engine = new EngineCore();
+        engine.Scenes.Register(1, "labels", _ =>
+        {
+            new GameObject("cam").AddComponent<Camera>().BackgroundColor = Rendering.Color.FromHex("#202020");
+            var canvas = UIObject.CreateCanvas();
+            // Rows of labels the size the HUD and the buttons use, over a see-through panel.
+            for (int i = 0; i < 12; i++)
+            {
+                var label = UIObject.Add<Text>("label", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0, -80 - i * 140), new Vector2(1000, 130));
+                label.Value = "BONUS LEVEL 5 PLAY";
+                label.FontSize = 58 + i * 4;
+                if (outlined)
+                {
+                    label.OutlineWidth = 5;
+                    label.OutlineColor = Rendering.Color.FromHex("#9E2342");
+                }
+            }
+            var panel = UIObject.Add<Image>("panel", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 900));
+            panel.Color = Rendering.Color.FromHex("#E03030").WithAlpha(0.5f);
+            panel.CornerRadius = 40;
+        });
+        engine.Scenes.LoadSceneImmediate(1);
+        var drawn = new DrawnUi();
+        var shot = WindowShot.Take(engine, "outline-cost", 40, h => h.Overlays.Add(drawn));
+        Assert.Equal(0, shot.ExitCode);
+        var steady = drawn.Milliseconds.Skip(10).Order().ToList();
+        return steady[steady.Count / 2];
+    }
+
+    [WindowFact]
+    public void Outlined_labels_cost_about_what_plain_ones_do_to_draw()
+    {
+        // Twice each, alternating, so that a busy spell of the machine falls on both.
+        double plain = DrawnMedian(false), outlined = DrawnMedian(true);
+        plain = Math.Min(plain, DrawnMedian(false));
+        outlined = Math.Min(outlined, DrawnMedian(true));
+        Console.WriteLine($"UI pass of 12 labels drawn to the last pixel: {plain:0.000} ms plain, {outlined:0.000} ms outlined");
+        // Eight copies under each label made it 3.5-4 times the plain cost.
+        Assert.True(outlined < 2.0 * plain, $"outlined {outlined:0.000} ms against plain {plain:0.000} ms");
     }
 
     private static (int R, int G, int B) At(WindowShot shot, int x, int y)

@@ -85,8 +85,8 @@ public sealed class UiWindowTests
         var flushed = timed.WithFlush.Skip(10).Order().ToList();
         double drawn = flushed[flushed.Count / 2];
         Console.WriteLine($"UI pass with 30 elements: median {median:0.000} ms to issue, {drawn:0.000} ms with the GL flush");
-        // The pass draws its own batch before it ends (its glyphs have a program of their own), so the figure that
-        // tells its cost is the one with the flush; with the outline drawn as eight copies it was 4-6 ms here.
+        // The pass draws its own batch before it ends (it draws with a program of its own), so its time to issue
+        // takes in the flush; the figure checked is the one with the flush (about 1-1.5 ms on a loaded machine).
         Assert.True(drawn < 3.0, $"UI pass median {drawn:0.000} ms with the GL flush ({median:0.000} ms to issue)");
     }
 
