@@ -90,7 +90,8 @@ public sealed class ResourceRegistry
 
     /// <summary>
     /// Starts an asynchronous load. A resource already in memory (a registered or built asset, a file read before)
-    /// comes back finished; one that must be read or built, or is missing, finishes at the start of a later frame.
+    /// comes back finished, and so does a path that names nothing (with no asset); one that must be read from a file or
+    /// built, and a refused path, finish at the start of a later frame.
     /// </summary>
     public ResourceRequest LoadAsync(string path, Type? kind = null)
     {
