@@ -35,11 +35,21 @@ for rid in "${rids[@]}"; do rm -f "$out/Evac-$version-$rid".*; done
 dotnet run --project src/Game -c Release -v q -- --export-icon "$work/icon"
 
 # Publishes the game for one system into a folder and checks that what the game needs at run time is there.
+# The ahead-of-time images are compiled with the runtime's assemblies in their version bubble: a package carries the
+# very runtime it was compiled against, so the images can hold the runtime's generic code made for the game's own
+# types (lists of tuples, spans of vectors...) that would otherwise be compiled on first use. A whole level's first
+# minute compiled about a fifth fewer methods at run time and ran 0.02-0.1 s sooner, for no more memory. A Release
+# build of this machine's game is framework-dependent and must not take these images: their folder is cleared
+# before and after, so that neither build reuses the other's.
 publish() {
   local rid=$1 dir=$2 native=$3
   shift 3
+  local images=src/Game/obj/Release/net10.0/$rid/R2R
+  rm -rf "$images"
   dotnet publish src/Game/Game.csproj -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true \
+    -p:PublishReadyToRunCrossgen2ExtraArgs=--inputbubble \
     -p:ShippedFontFile="$font" -p:ShippedFontLicence="$licence" -o "$dir" -nologo -v q "$@"
+  rm -rf "$images"
   local exe=Evac
   [ "${rid%%-*}" = win ] && exe=Evac.exe
   for need in "$exe" Evac.dll "$native" Fonts/DejaVuSans-Bold.ttf Fonts/DejaVuSans-LICENSE.txt Data/Map/default/1.txt Resources; do
